@@ -1,0 +1,94 @@
+namespace Glazora.Platform;
+
+/// <summary>
+/// A CPU-side RGBA8 picture. Hosts upload it to the GPU and upload again whenever
+/// <see cref="Version"/> changes, so code that edits pixels must call <see cref="Apply"/>.
+/// </summary>
+public sealed class Texture2D
+{
+    public Texture2D(int width, int height, string name = "texture")
+    {
+        if (width <= 0 || height <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(width), $"Texture size {width}x{height} is not positive");
+        }
+        Width = width;
+        Height = height;
+        Name = name;
+        Pixels = new byte[width * height * 4];
+    }
+
+    public string Name { get; set; }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>Row-major RGBA bytes; row 0 is the bottom of the picture (v = 0).</summary>
+    public byte[] Pixels { get; }
+
+    public int Version { get; private set; }
+
+    public bool Bilinear { get; set; } = true;
+
+    /// <summary>Marks the pixels as changed so that hosts upload them again.</summary>
+    public void Apply() => Version++;
+
+    public Color GetPixel(int x, int y)
+    {
+        x = Math.Clamp(x, 0, Width - 1);
+        y = Math.Clamp(y, 0, Height - 1);
+        var i = (y * Width + x) * 4;
+        return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+    }
+
+    public void SetPixel(int x, int y, Color c)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
+        {
+            return;
+        }
+        var i = (y * Width + x) * 4;
+        Pixels[i] = ToByte(c.R);
+        Pixels[i + 1] = ToByte(c.G);
+        Pixels[i + 2] = ToByte(c.B);
+        Pixels[i + 3] = ToByte(c.A);
+    }
+
+    public void Fill(Color c)
+    {
+        byte r = ToByte(c.R), g = ToByte(c.G), b = ToByte(c.B), a = ToByte(c.A);
+        for (var i = 0; i < Pixels.Length; i += 4)
+        {
+            Pixels[i] = r;
+            Pixels[i + 1] = g;
+            Pixels[i + 2] = b;
+            Pixels[i + 3] = a;
+        }
+        Apply();
+    }
+
+    /// <summary>Bilinear sample at texture coordinates (wrapping clamped to the edge).</summary>
+    public Color Sample(float u, float v)
+    {
+        var x = u * Width - 0.5f;
+        var y = v * Height - 0.5f;
+        var x0 = (int)MathF.Floor(x);
+        var y0 = (int)MathF.Floor(y);
+        var fx = x - x0;
+        var fy = y - y0;
+        var a = Color.Lerp(GetPixel(x0, y0), GetPixel(x0 + 1, y0), fx);
+        var b = Color.Lerp(GetPixel(x0, y0 + 1), GetPixel(x0 + 1, y0 + 1), fx);
+        return Color.Lerp(a, b, fy);
+    }
+
+    public Texture2D Copy(string? name = null)
+    {
+        var t = new Texture2D(Width, Height, name ?? Name) { Bilinear = Bilinear };
+        Buffer.BlockCopy(Pixels, 0, t.Pixels, 0, Pixels.Length);
+        t.Apply();
+        return t;
+    }
+
+    public static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+}
