@@ -3,6 +3,9 @@ namespace Glazora.Platform;
 /// <summary>Where in the frame a system runs.</summary>
 public enum FramePhase
 {
+    /// <summary>Right after the host filled the input, before any update: the UI takes its presses here.</summary>
+    Input,
+
     /// <summary>After late updates: physics contacts and triggers.</summary>
     Physics,
 

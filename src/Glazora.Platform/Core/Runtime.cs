@@ -18,7 +18,7 @@ public sealed class RuntimeOptions
 
 /// <summary>
 /// The world: the clock, input, scenes, sequences, delays, tweens, animators and services of one
-/// running game. One frame, in order: input (filled by the host), starts and updates, timed
+/// running game. One frame, in order: input (filled by the host, then the input-phase systems such as the UI), starts and updates, timed
 /// sequences, millisecond delays, animation players (their events fire here), tweens, late
 /// updates, physics contacts, simulation systems, then the host renders, then end-of-frame
 /// sequences, destroys, scene loads and the store flush.
@@ -141,6 +141,7 @@ public sealed class Runtime
     public void Update()
     {
         MakeCurrent();
+        TickSystems(FramePhase.Input);
         RunStarts();
         _updating = true;
         var count = _updatables.Count;
@@ -189,22 +190,25 @@ public sealed class Runtime
         _updating = false;
         Compact();
 
-        foreach (var phase in (FramePhase[])[FramePhase.Physics, FramePhase.Simulation])
+        TickSystems(FramePhase.Physics);
+        TickSystems(FramePhase.Simulation);
+    }
+
+    private void TickSystems(FramePhase phase)
+    {
+        foreach (var s in _systems.ToArray())
         {
-            foreach (var s in _systems.ToArray())
+            if (s.Phase != phase)
             {
-                if (s.Phase != phase)
-                {
-                    continue;
-                }
-                try
-                {
-                    s.Tick(this);
-                }
-                catch (Exception e)
-                {
-                    Log.Write(LogLevel.Error, $"{s.GetType().Name} failed: {e}");
-                }
+                continue;
+            }
+            try
+            {
+                s.Tick(this);
+            }
+            catch (Exception e)
+            {
+                Log.Write(LogLevel.Error, $"{s.GetType().Name} failed: {e}");
             }
         }
     }
