@@ -90,7 +90,7 @@ public sealed class RecordingHaptics : IHaptics
     }
 }
 
-/// <summary>Refuses every address; used where no browser may be started (tests).</summary>
+/// <summary>Records every address instead of opening it; used where no browser may be started (tests).</summary>
 public sealed class RecordingUrlOpener : IUrlOpener
 {
     public List<string> Opened { get; } = [];
