@@ -26,35 +26,34 @@ public sealed class Camera : Component
     public const string MainCameraTag = "MainCamera";
 
     /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera.</summary>
-    public static Camera? Main
-    {
-        get
-        {
-            Camera? fallback = null;
-            foreach (var c in AllCameras)
-            {
-                if (c.GameObject.Tag == MainCameraTag)
-                {
-                    return c;
-                }
-                fallback ??= c;
-            }
-            return fallback;
-        }
-    }
+    public static Camera? Main => MainOf(Runtime.Current);
 
     /// <summary>Enabled cameras of the current runtime, by depth.</summary>
-    public static IReadOnlyList<Camera> AllCameras
+    public static IReadOnlyList<Camera> AllCameras => AllCamerasOf(Runtime.Current);
+
+    /// <summary>The main camera of a given runtime (hosts that hold several runtimes use this).</summary>
+    public static Camera? MainOf(Runtime? rt)
     {
-        get
+        Camera? fallback = null;
+        foreach (var c in AllCamerasOf(rt))
         {
-            var rt = Runtime.Current;
-            if (rt is null)
+            if (c.GameObject.Tag == MainCameraTag)
             {
-                return [];
+                return c;
             }
-            return rt.CameraList.Where(c => c.IsActiveAndEnabled).OrderBy(c => c.Depth).ToList();
+            fallback ??= c;
         }
+        return fallback;
+    }
+
+    /// <summary>Enabled cameras of a runtime, by ascending depth (the order they are drawn in).</summary>
+    public static IReadOnlyList<Camera> AllCamerasOf(Runtime? rt)
+    {
+        if (rt is null)
+        {
+            return [];
+        }
+        return rt.CameraList.Where(c => c.IsActiveAndEnabled).OrderBy(c => c.Depth).ToList();
     }
 
     public bool DrawsLayer(int layer) => (CullingMask & (1 << layer)) != 0;
@@ -70,6 +69,19 @@ public sealed class Camera : Component
             return view;
         }
     }
+
+    /// <summary>
+    /// Camera to clip space, left-handed (+Z into the screen, depth 0 at the near plane, 1 at the
+    /// far plane), for the current screen aspect.
+    /// </summary>
+    public Matrix4x4 ProjectionMatrix => ProjectionFor(Aspect);
+
+    public Matrix4x4 ProjectionFor(float aspect) =>
+        Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(
+            Math.Clamp(FieldOfView, 0.01f, 179f) * Angles.Deg2Rad, Math.Max(1e-4f, aspect), Math.Max(1e-5f, NearClip), Math.Max(NearClip + 1e-3f, FarClip));
+
+    /// <summary>Distance of a world point along the view axis (negative behind the camera).</summary>
+    public float ViewDepth(Vector3 world) => Vector3.Dot(world - Transform.Position, Transform.Forward);
 
     /// <summary>A ray from the camera through a screen point.</summary>
     public Ray ScreenPointToRay(Vector2 screen)

@@ -50,23 +50,38 @@ public sealed class Mesh
 
     public int BlendShapeIndex(string name) => BlendShapes.FindIndex(b => b.Name == name);
 
-    /// <summary>The axis-aligned bounds of the vertices.</summary>
+    private (Vector3 Min, Vector3 Max) _bounds;
+    private int _boundsVersion = -1;
+    private Vector3[]? _boundsVertices;
+
+    /// <summary>
+    /// The axis-aligned bounds of the vertices, kept until <see cref="Version"/> changes or the
+    /// vertex array is replaced (renderers ask for it every frame).
+    /// </summary>
     public (Vector3 Min, Vector3 Max) Bounds
     {
         get
         {
-            if (Vertices.Length == 0)
+            if (_boundsVersion == Version && ReferenceEquals(_boundsVertices, Vertices))
             {
-                return (Vector3.Zero, Vector3.Zero);
+                return _bounds;
             }
-            var min = new Vector3(float.MaxValue);
-            var max = new Vector3(float.MinValue);
-            foreach (var v in Vertices)
+            var bounds = (Vector3.Zero, Vector3.Zero);
+            if (Vertices.Length > 0)
             {
-                min = Vector3.Min(min, v);
-                max = Vector3.Max(max, v);
+                var min = new Vector3(float.MaxValue);
+                var max = new Vector3(float.MinValue);
+                foreach (var v in Vertices)
+                {
+                    min = Vector3.Min(min, v);
+                    max = Vector3.Max(max, v);
+                }
+                bounds = (min, max);
             }
-            return (min, max);
+            _bounds = bounds;
+            _boundsVersion = Version;
+            _boundsVertices = Vertices;
+            return bounds;
         }
     }
 
