@@ -390,7 +390,9 @@ public sealed class GameObject
                 return;
             }
         }
-        var shouldRun = live && _activeInHierarchy && c.Enabled && c.Awoken && !c.PendingDestroy && !IsDestroyed;
+        // An object already doomed (say, a singleton copy that destroyed itself in Awake) is never
+        // enabled: it must not register itself anywhere on its way out.
+        var shouldRun = live && _activeInHierarchy && c.Enabled && c.Awoken && !c.PendingDestroy && !PendingDestroy && !IsDestroyed;
         if (shouldRun && !c.LifecycleEnabled)
         {
             c.LifecycleEnabled = true;

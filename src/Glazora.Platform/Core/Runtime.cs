@@ -148,7 +148,7 @@ public sealed class Runtime
         for (var i = 0; i < count; i++)
         {
             var c = _updatables[i];
-            if (c is { WantsUpdate: true, LifecycleEnabled: true, PendingDestroy: false })
+            if (c is { WantsUpdate: true, LifecycleEnabled: true, Started: true, PendingDestroy: false })
             {
                 Invoke(c, static x => x.Update(), "Update");
             }
@@ -182,7 +182,8 @@ public sealed class Runtime
         for (var i = 0; i < count; i++)
         {
             var c = _updatables[i];
-            if (c is { WantsLateUpdate: true, LifecycleEnabled: true, PendingDestroy: false })
+            // Components enabled during this frame's updates wait for their Start (next frame).
+            if (c is { WantsLateUpdate: true, LifecycleEnabled: true, Started: true, PendingDestroy: false })
             {
                 Invoke(c, static x => x.LateUpdate(), "LateUpdate");
             }
@@ -311,7 +312,7 @@ public sealed class Runtime
             foreach (var c in batch)
             {
                 c.StartQueued = false;
-                if (c.Started || !c.LifecycleEnabled || c.PendingDestroy || c.IsDestroyed)
+                if (c.Started || !c.LifecycleEnabled || c.PendingDestroy || c.IsDestroyed || c.GameObject.PendingDestroy)
                 {
                     if (!c.Started && !c.IsDestroyed && !c.PendingDestroy)
                     {

@@ -96,7 +96,7 @@ public sealed class SceneManager
         {
             p.FramesLeft--;
             p.Operation.Progress = p.FramesTotal == 0 ? 0.9f : Math.Min(0.9f, 0.9f * (1f - (float)p.FramesLeft / p.FramesTotal));
-            if (p.FramesLeft <= 0 && due is null)
+            if (p.FramesLeft <= 0)
             {
                 due = p;
             }

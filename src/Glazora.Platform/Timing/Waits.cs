@@ -19,7 +19,20 @@ public sealed class WaitForSeconds(float seconds) : IWaitInstruction
         {
             _until = runtime.Clock.GameTime + Seconds;
         }
-        return runtime.Clock.GameTime + Epsilon < _until;
+        return KeepOrRearm(runtime.Clock.GameTime + Epsilon < _until, ref _until);
+    }
+
+    /// <summary>
+    /// A finished wait forgets its deadline, so game code can keep one wait object and yield it
+    /// again (a common way to avoid allocating one every loop).
+    /// </summary>
+    internal static bool KeepOrRearm(bool keepWaiting, ref double until)
+    {
+        if (!keepWaiting)
+        {
+            until = double.NaN;
+        }
+        return keepWaiting;
     }
 
     internal const double Epsilon = 1e-6;
@@ -38,7 +51,7 @@ public sealed class WaitForSecondsRealtime(float seconds) : IWaitInstruction
         {
             _until = runtime.Clock.RealTime + Seconds;
         }
-        return runtime.Clock.RealTime + WaitForSeconds.Epsilon < _until;
+        return WaitForSeconds.KeepOrRearm(runtime.Clock.RealTime + WaitForSeconds.Epsilon < _until, ref _until);
     }
 }
 
