@@ -1,0 +1,272 @@
+using System.Numerics;
+
+namespace Glazora.Platform;
+
+/// <summary>
+/// Common settings of the sphere and decal painters. A painter does nothing on its own: a
+/// <see cref="ScreenHitInput"/> or <see cref="NearbyHitInput"/> on the same object tells it where to
+/// paint, or game code calls <see cref="PaintAt"/> / <see cref="Paint"/> directly. Only surfaces on
+/// the painter's <see cref="Layers"/> take its paint.
+/// </summary>
+public abstract class Painter : Component
+{
+    private PaintBlendMode _blendMode = new();
+
+    /// <summary>The paint colour of the alpha-blend mode.</summary>
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Brush radius in world units.</summary>
+    public float Radius { get; set; } = 0.1f;
+
+    /// <summary>Per-axis stretch of the brush in the painter's own axes (its rotation orients it).</summary>
+    public Vector3 Scale { get; set; } = Vector3.One;
+
+    /// <summary>The blend setting. Assigning copies the given setting.</summary>
+    public PaintBlendMode BlendMode
+    {
+        get => _blendMode;
+        set => _blendMode = value?.Copy() ?? new PaintBlendMode();
+    }
+
+    /// <summary>Layer filter: bit i set = objects on layer i take paint. Everything by default.</summary>
+    public int Layers { get; set; } = PaintLayers.Everything;
+
+    /// <summary>The frame in which this painter last changed a texel (-1 before its first dab).</summary>
+    public int LastPaintFrame { get; private set; } = -1;
+
+    /// <summary>True while the painter laid paint this frame or the frame before (particle toggles read it).</summary>
+    public bool IsPainting => LastPaintFrame >= 0 && Runtime.Current is { } rt && rt.Clock.FrameCount - LastPaintFrame <= 1;
+
+    /// <summary>The largest distance from the centre that a dab can reach.</summary>
+    public float Reach => MathF.Abs(Radius) * MathF.Max(MathF.Abs(Scale.X), MathF.Max(MathF.Abs(Scale.Y), MathF.Abs(Scale.Z)));
+
+    /// <summary>The smallest radius of the brush: strokes place dabs at a fraction of it.</summary>
+    public float MinReach => MathF.Abs(Radius) * MathF.Min(MathF.Abs(Scale.X), MathF.Min(MathF.Abs(Scale.Y), MathF.Abs(Scale.Z)));
+
+    public bool PaintsLayer(int layer) => PaintLayers.Contains(Layers, layer);
+
+    /// <summary>
+    /// One dab centred on a world point, on every paintable surface of the painter's layers that
+    /// the brush reaches. Returns the number of texels painted.
+    /// </summary>
+    public int PaintAt(Vector3 worldCentre)
+    {
+        var rt = Runtime.Current;
+        if (rt is null)
+        {
+            return 0;
+        }
+        var reach = Reach;
+        var total = 0;
+        foreach (var s in PaintSystem.Of(rt).Surfaces)
+        {
+            if (!PaintsLayer(s.GameObject.Layer) || !s.CanPaint)
+            {
+                continue;
+            }
+            var (min, max) = s.WorldBounds;
+            if (worldCentre.X + reach < min.X || worldCentre.Y + reach < min.Y || worldCentre.Z + reach < min.Z ||
+                worldCentre.X - reach > max.X || worldCentre.Y - reach > max.Y || worldCentre.Z - reach > max.Z)
+            {
+                continue;
+            }
+            total += DabOn(s, worldCentre, DefaultNormal(), Transform.Up);
+        }
+        return total;
+    }
+
+    /// <summary>One dab where a ray hit a surface (only that surface is painted).</summary>
+    public int Paint(PaintHit hit, Vector3? upHint = null)
+    {
+        if (hit.Surface is null || !PaintsLayer(hit.Surface.GameObject.Layer) || !hit.Surface.CanPaint)
+        {
+            return 0;
+        }
+        return DabOn(hit.Surface, hit.Point, hit.Normal, upHint ?? Transform.Up);
+    }
+
+    /// <summary>One dab on a given surface (layer filter applies).</summary>
+    public int Paint(PaintableTexture surface, Vector3 worldCentre)
+    {
+        if (!PaintsLayer(surface.GameObject.Layer) || !surface.CanPaint)
+        {
+            return 0;
+        }
+        return DabOn(surface, worldCentre, DefaultNormal(), Transform.Up);
+    }
+
+    private int DabOn(PaintableTexture surface, Vector3 centre, Vector3 normal, Vector3 up)
+    {
+        var n = Dab(surface, centre, normal, up);
+        if (n > 0)
+        {
+            LastPaintFrame = Runtime.Current?.Clock.FrameCount ?? 0;
+        }
+        return n;
+    }
+
+    /// <summary>The surface normal assumed when no hit supplies one: the painter looks along its forward.</summary>
+    private Vector3 DefaultNormal() => -Transform.Forward;
+
+    /// <summary>Paints one dab on a bound surface; returns the texels inside the brush.</summary>
+    internal abstract int Dab(PaintableTexture surface, Vector3 worldCentre, Vector3 worldNormal, Vector3 worldUp);
+
+    protected internal override void OnCloned(CloneMap map)
+    {
+        _blendMode = _blendMode.Copy();
+        LastPaintFrame = -1;
+    }
+
+    /// <summary>Object-space box of a brush-space shape |q_i| within the given half sizes.</summary>
+    internal static (Vector3 Min, Vector3 Max) ObjectBox(in Matrix4x4 toBrush, Vector3 half, bool sphere)
+    {
+        Matrix4x4.Invert(toBrush, out var inv);
+        var c = inv.Translation;
+        Vector3 e;
+        if (sphere)
+        {
+            // The image of a ball of radius r: half-extent along object axis j is r times the
+            // length of column j of the linear part.
+            e = new Vector3(
+                half.X * MathF.Sqrt(inv.M11 * inv.M11 + inv.M21 * inv.M21 + inv.M31 * inv.M31),
+                half.X * MathF.Sqrt(inv.M12 * inv.M12 + inv.M22 * inv.M22 + inv.M32 * inv.M32),
+                half.X * MathF.Sqrt(inv.M13 * inv.M13 + inv.M23 * inv.M23 + inv.M33 * inv.M33));
+        }
+        else
+        {
+            e = new Vector3(
+                MathF.Abs(inv.M11) * half.X + MathF.Abs(inv.M21) * half.Y + MathF.Abs(inv.M31) * half.Z,
+                MathF.Abs(inv.M12) * half.X + MathF.Abs(inv.M22) * half.Y + MathF.Abs(inv.M32) * half.Z,
+                MathF.Abs(inv.M13) * half.X + MathF.Abs(inv.M23) * half.Y + MathF.Abs(inv.M33) * half.Z);
+        }
+        return (c - e, c + e);
+    }
+
+    internal static Vector3 SafeScale(Vector3 s) => new(
+        MathF.Abs(s.X) < 1e-6f ? 1e-6f : MathF.Abs(s.X),
+        MathF.Abs(s.Y) < 1e-6f ? 1e-6f : MathF.Abs(s.Y),
+        MathF.Abs(s.Z) < 1e-6f ? 1e-6f : MathF.Abs(s.Z));
+}
+
+/// <summary>
+/// Paints a sphere: every texel whose surface point lies within <see cref="Painter.Radius"/> of the
+/// dab's centre (the sphere stretched by <see cref="Painter.Scale"/> along the painter's axes).
+/// Mode 0 lays <see cref="Painter.Color"/> over the paint with its alpha; mode 9 replaces the paint
+/// with the blend setting's colour times its texture.
+/// </summary>
+public sealed class SpherePainter : Painter
+{
+    /// <summary>Part of the radius painted at full strength before a soft kernel fades out (1 = hard).</summary>
+    public float Hardness { get; set; } = 1f;
+
+    internal override int Dab(PaintableTexture surface, Vector3 worldCentre, Vector3 worldNormal, Vector3 worldUp)
+    {
+        var radius = MathF.Abs(Radius);
+        if (radius <= 0f || surface.Surface is null)
+        {
+            return 0;
+        }
+        var toBrush = surface.Transform.LocalToWorld
+            * Matrix4x4.CreateTranslation(-worldCentre)
+            * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(Transform.Rotation))
+            * Matrix4x4.CreateScale(Vector3.One / SafeScale(Scale));
+        var (min, max) = ObjectBox(toBrush, new Vector3(radius), sphere: true);
+        var mode = BlendMode;
+        var replace = mode.Index == PaintBlendMode.ReplaceCustom;
+        var colour = replace ? mode.Color : Color;
+        var brush = new SphereBrush
+        {
+            ToBrush = new Affine(toBrush),
+            RadiusSquared = radius * radius,
+            InvRadius = 1f / radius,
+            Falloff = new Falloff(mode.Kernel, Hardness),
+            Writer = new PaintWriter(mode),
+            Replace = replace,
+            R = colour.R,
+            G = colour.G,
+            B = colour.B,
+            A = colour.A,
+            Texture = new TexelSampler(replace ? mode.Texture : null),
+            Width = surface.Width,
+            InvWidth = 1f / surface.Width,
+            InvHeight = 1f / surface.Height,
+        };
+        PaintSystem.WarnUnknownMode(mode.Index);
+        return surface.Dab(ref brush, min, max);
+    }
+}
+
+/// <summary>
+/// Stamps a picture (<see cref="Texture"/>) centred on the dab: a square of half-size
+/// <see cref="Painter.Radius"/> (stretched by <see cref="Painter.Scale"/> X and Y) lying on the
+/// surface, its up taken from the painter's up (or the camera's, for screen hits) projected onto
+/// the surface; it reaches Radius × Scale.Z through the surface. Without a picture it stamps a disc.
+/// Mode 0 lays colour × picture over the paint; mode 9 replaces the paint with the blend setting's
+/// colour times its texture (or the picture when that texture is unset) wherever the picture is opaque.
+/// </summary>
+public sealed class DecalPainter : Painter
+{
+    public Texture2D? Texture { get; set; }
+
+    /// <summary>Turn of the picture about the surface normal, in degrees.</summary>
+    public float Angle { get; set; }
+
+    internal override int Dab(PaintableTexture surface, Vector3 worldCentre, Vector3 worldNormal, Vector3 worldUp)
+    {
+        var radius = MathF.Abs(Radius);
+        if (radius <= 0f || surface.Surface is null)
+        {
+            return 0;
+        }
+        var n = worldNormal.LengthSquared() > 1e-12f ? Vector3.Normalize(worldNormal) : -Transform.Forward;
+        var up = worldUp - n * Vector3.Dot(worldUp, n);
+        if (up.LengthSquared() < 1e-10f)
+        {
+            // Looking straight along the up hint: fall back to the painter's forward.
+            var f = Transform.Forward;
+            up = f - n * Vector3.Dot(f, n);
+            if (up.LengthSquared() < 1e-10f)
+            {
+                up = MathF.Abs(n.Y) < 0.9f ? Vector3.UnitY - n * n.Y : Vector3.UnitZ - n * n.Z;
+            }
+        }
+        up = Vector3.Normalize(up);
+        // Seen from the front (looking along -n), +X of the picture is to the right.
+        var right = Vector3.Normalize(Vector3.Cross(up, -n));
+        if (Angle != 0f)
+        {
+            var q = Quaternion.CreateFromAxisAngle(n, -Angle * Angles.Deg2Rad);
+            right = Vector3.Transform(right, q);
+            up = Vector3.Transform(up, q);
+        }
+        var s = SafeScale(Scale) * radius;
+        // World to decal space: columns are the frame axes divided by the half sizes.
+        var frame = new Matrix4x4(
+            right.X / s.X, up.X / s.Y, n.X / s.Z, 0,
+            right.Y / s.X, up.Y / s.Y, n.Y / s.Z, 0,
+            right.Z / s.X, up.Z / s.Y, n.Z / s.Z, 0,
+            0, 0, 0, 1);
+        var toDecal = surface.Transform.LocalToWorld * Matrix4x4.CreateTranslation(-worldCentre) * frame;
+        var (min, max) = ObjectBox(toDecal, Vector3.One, sphere: false);
+        var mode = BlendMode;
+        var replace = mode.Index == PaintBlendMode.ReplaceCustom;
+        var colour = replace ? mode.Color : Color;
+        var brush = new DecalBrush
+        {
+            ToDecal = new Affine(toDecal),
+            Writer = new PaintWriter(mode),
+            Replace = replace,
+            R = colour.R,
+            G = colour.G,
+            B = colour.B,
+            A = colour.A,
+            Picture = new TexelSampler(Texture),
+            ReplaceTexture = new TexelSampler(replace ? mode.Texture : null),
+            Width = surface.Width,
+            InvWidth = 1f / surface.Width,
+            InvHeight = 1f / surface.Height,
+        };
+        PaintSystem.WarnUnknownMode(mode.Index);
+        return surface.Dab(ref brush, min, max);
+    }
+}
