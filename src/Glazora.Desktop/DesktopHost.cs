@@ -1,0 +1,259 @@
+using System.Diagnostics;
+using System.Globalization;
+using Glazora.Desktop.Rendering;
+using Glazora.Platform;
+using Raylib_cs;
+
+namespace Glazora.Desktop;
+
+/// <summary>
+/// The game in a window: a portrait picture letterboxed into a resizable window, drawn by the GPU
+/// with 4x multisampling, fed by the mouse and keyboard. One frame: read the input, the runtime's
+/// update, draw the 3D scene and the UI into the picture, save a capture when one is due, the
+/// runtime's end of frame (end-of-frame waits can capture the finished picture here), present.
+/// </summary>
+internal sealed class DesktopHost : IFrameCapture, IDisposable
+{
+    public const string Title = "Glazora";
+
+    /// <summary>The longest step the game clock takes, so a stall (a dragged window) does not jump the game.</summary>
+    public const float MaxStep = 0.1f;
+
+    private readonly Options _options;
+    private readonly TextWriter _stdout;
+    private readonly SceneRenderer _renderer = new();
+    private readonly PointerMapper _pointer = new();
+    private readonly HashSet<Key> _keys = [];
+    private readonly FrameStats _stats = new();
+    private Runtime _rt = null!;
+    private PixelRect _picture;
+    private int _windowHeight;
+    private bool _frameDrawn;
+    private bool _windowOpen;
+
+    private DesktopHost(Options options, TextWriter stdout)
+    {
+        _options = options;
+        _stdout = stdout;
+    }
+
+    /// <summary>Why no window can be opened here, or null when it is worth trying.</summary>
+    public static string? DisplayProblem(Func<string, string?> environment, bool isLinux)
+    {
+        if (isLinux && string.IsNullOrEmpty(environment("DISPLAY")))
+        {
+            return "glazora: cannot open a window: no display (DISPLAY is not set). Start an X server, for example "
+                + "'Xvfb :99 -screen 0 1280x1400x24 & export DISPLAY=:99', or run without a window with --headless.";
+        }
+        return null;
+    }
+
+    /// <summary>Runs the game in a window; returns the process exit code.</summary>
+    public static int Run(Options options, TextWriter stdout, TextWriter stderr)
+    {
+        var problem = DisplayProblem(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux());
+        if (problem is not null)
+        {
+            stderr.WriteLine(problem);
+            return 1;
+        }
+        using var setup = new GameSetup(options);
+        using var host = new DesktopHost(options, stdout);
+        if (!host.OpenWindow())
+        {
+            stderr.WriteLine($"glazora: cannot open a window on display '{Environment.GetEnvironmentVariable("DISPLAY")}' "
+                + "(the X server refused it or has no OpenGL 3.3). Run with --headless to play without a window.");
+            return 1;
+        }
+        host._rt = new Runtime(setup.RuntimeOptions);
+        host._rt.SetService<IFrameCapture>(host);
+        // Audio: DesktopAudio (src/Glazora.Desktop/Audio) attaches to the runtime here once it exists.
+        GameSetup.Install(host._rt);
+        host.UpdatePicture();
+        host._rt.Input.SetScreenSize(host._picture.Width, host._picture.Height);
+        host._rt.Scenes.LoadImmediately(GameSetup.StartSceneIndex);
+        host.Loop();
+        try
+        {
+            host._rt.Store.Flush();
+        }
+        catch (Exception e)
+        {
+            stderr.WriteLine($"glazora: saving progress at exit failed: {e.Message}");
+        }
+        if (options.Stats)
+        {
+            foreach (var line in host._stats.Report(FrameStats.PeakProcessBytes()))
+            {
+                stdout.WriteLine(line);
+            }
+        }
+        return 0;
+    }
+
+    private bool OpenWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
+        if (_options.Size is null)
+        {
+            // The monitor's size is known only once the window system is up: open hidden, size, then show.
+            flags |= ConfigFlags.HiddenWindow;
+        }
+        Raylib.SetConfigFlags(flags);
+        var (w, h) = _options.Size ?? (540, 960);
+        Raylib.InitWindow(w, h, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            return false;
+        }
+        _windowOpen = true;
+        if (_options.Size is null)
+        {
+            var monitor = Raylib.GetCurrentMonitor();
+            var mw = Raylib.GetMonitorWidth(monitor);
+            var mh = Raylib.GetMonitorHeight(monitor);
+            (w, h) = Letterbox.DefaultWindowSize(mw, mh);
+            Raylib.SetWindowSize(w, h);
+            var origin = Raylib.GetMonitorPosition(monitor);
+            Raylib.SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + (mh - h) / 2);
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
+        Raylib.SetWindowMinSize(90, 160);
+        // Escape belongs to the game (back / close a panel), not to raylib's quit shortcut.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        _renderer.Init();
+        return true;
+    }
+
+    private void UpdatePicture()
+    {
+        var w = Raylib.GetRenderWidth();
+        _windowHeight = Raylib.GetRenderHeight();
+        _picture = Letterbox.Fit(w, _windowHeight);
+    }
+
+    private void Loop()
+    {
+        var clock = Stopwatch.StartNew();
+        var frame = 0;
+        var frames = _options.Frames;
+        while (!Raylib.WindowShouldClose() && !_rt.QuitRequested && (frames is null || frame < frames))
+        {
+            frame++;
+            var t0 = clock.Elapsed.TotalMilliseconds;
+            HandleWindowKeys();
+            UpdatePicture();
+            var dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxStep);
+            _rt.BeginFrame(dt);
+            FeedInput();
+            _rt.Update();
+            var t1 = clock.Elapsed.TotalMilliseconds;
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            DrawFrame();
+            if (_options.CaptureDir is { } dir && frame % _options.CaptureEvery == 0)
+            {
+                SaveCapture(dir, frame);
+            }
+            var t2 = clock.Elapsed.TotalMilliseconds;
+
+            _rt.EndFrame();
+            var t3 = clock.Elapsed.TotalMilliseconds;
+
+            Raylib.EndDrawing();
+            _frameDrawn = false;
+            var t4 = clock.Elapsed.TotalMilliseconds;
+            _stats.Add((t1 - t0) + (t3 - t2), (t2 - t1) + (t4 - t3));
+        }
+    }
+
+    private void HandleWindowKeys()
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        {
+            // Borderless full screen keeps the desktop's video mode, so switching is instant and safe.
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    private void FeedInput()
+    {
+        _rt.Input.SetScreenSize(_picture.Width, _picture.Height);
+        var raw = new RawPointer(
+            Raylib.GetMousePosition(),
+            Raylib.IsMouseButtonDown(MouseButton.Left),
+            Raylib.IsKeyDown(KeyboardKey.LeftControl),
+            Raylib.GetMouseWheelMove());
+        var mapped = _pointer.Map(raw, ScalePictureToScreen());
+        KeyMap.Held(_keys);
+        _rt.Input.BeginFrame(mapped.Position, mapped.Down, _keys, mapped.Scroll, mapped.Touches);
+    }
+
+    /// <summary>
+    /// The mouse comes in screen coordinates, which differ from framebuffer pixels on high-DPI
+    /// displays; map through the picture expressed in the same units.
+    /// </summary>
+    private PixelRect ScalePictureToScreen()
+    {
+        var sw = Raylib.GetScreenWidth();
+        var rw = Raylib.GetRenderWidth();
+        if (sw <= 0 || rw <= 0 || sw == rw)
+        {
+            return _picture;
+        }
+        var k = (float)sw / rw;
+        return new PixelRect((int)(_picture.X * k), (int)(_picture.Y * k), Math.Max(1, (int)(_picture.Width * k)), Math.Max(1, (int)(_picture.Height * k)));
+    }
+
+    /// <summary>The 3D scene, then the UI over it, into the game picture of the back buffer.</summary>
+    private void DrawFrame()
+    {
+        _renderer.Render(_rt, _picture, _windowHeight);
+        // UI: UiRenderer.Draw (src/Glazora.Desktop/Ui) is called here, over the 3D scene and clipped to the picture, once it exists.
+        Rlgl.DrawRenderBatchActive();
+        _frameDrawn = true;
+    }
+
+    private void SaveCapture(string dir, int frame)
+    {
+        var path = Path.Combine(dir, string.Create(CultureInfo.InvariantCulture, $"frame_{frame:D5}.png"));
+        try
+        {
+            FrameReader.SavePng(CaptureFrame(), path);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Saving the capture {path} failed: {e.Message}");
+        }
+    }
+
+    /// <summary>
+    /// The finished picture of this frame. After drawing (end-of-frame waits) it is what the player
+    /// sees; asked earlier in the frame, the scene is drawn first so the capture is never stale.
+    /// </summary>
+    public Rgb24Image CaptureFrame()
+    {
+        if (!_windowOpen)
+        {
+            return new Rgb24Image(Math.Max(1, _picture.Width), Math.Max(1, _picture.Height));
+        }
+        if (!_frameDrawn)
+        {
+            DrawFrame();
+        }
+        return FrameReader.Read(_picture, _windowHeight);
+    }
+
+    public void Dispose()
+    {
+        if (_windowOpen)
+        {
+            _renderer.Dispose();
+            Raylib.CloseWindow();
+            _windowOpen = false;
+        }
+    }
+}

@@ -1,0 +1,50 @@
+using Glazora.Content.Demo;
+using Glazora.Platform;
+
+namespace Glazora.Desktop;
+
+/// <summary>
+/// What both ways of running the game (window and --headless) share: the data directory, the log
+/// file, the persistent store, the seed and the registered scenes.
+/// </summary>
+internal sealed class GameSetup : IDisposable
+{
+    private readonly FileLog _log;
+
+    public GameSetup(Options options)
+    {
+        DataDirectory = new XdgDataDirectory(options.DataDir);
+        _log = new FileLog(DataDirectory.Path);
+        Store = new FileKeyValueStore(DataDirectory, _log);
+        Seed = options.Seed ?? Environment.TickCount;
+    }
+
+    public XdgDataDirectory DataDirectory { get; }
+
+    public ILog Log => _log;
+
+    public IKeyValueStore Store { get; }
+
+    public int Seed { get; }
+
+    public RuntimeOptions RuntimeOptions => new()
+    {
+        Seed = Seed,
+        Log = _log,
+        Store = Store,
+        DataDirectory = DataDirectory,
+        UrlOpener = new SystemUrlOpener(),
+    };
+
+    /// <summary>The scene the game starts in: build index 0.</summary>
+    public const int StartSceneIndex = 0;
+
+    /// <summary>Registers the game's scenes and systems on a fresh runtime.</summary>
+    public static void Install(Runtime rt)
+    {
+        // Until the real splash scene exists, the demo scene stands at build index 0.
+        DemoScene.Register(rt.Scenes, StartSceneIndex);
+    }
+
+    public void Dispose() => _log.Dispose();
+}

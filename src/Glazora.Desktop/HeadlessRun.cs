@@ -1,0 +1,55 @@
+using System.Diagnostics;
+using Glazora.Headless;
+using Glazora.Platform;
+
+namespace Glazora.Desktop;
+
+/// <summary>--headless: the same game on the headless host, on the simulated clock, as fast as the CPU goes.</summary>
+internal static class HeadlessRun
+{
+    public const int DefaultWidth = 1080;
+    public const int DefaultHeight = 1920;
+
+    public static int Run(Options options, TextWriter stdout)
+    {
+        using var setup = new GameSetup(options);
+        var (w, h) = options.Size ?? (DefaultWidth, DefaultHeight);
+        var runtimeOptions = setup.RuntimeOptions;
+        var host = new HeadlessHost(new HeadlessHostOptions
+        {
+            Width = w,
+            Height = h,
+            Seed = setup.Seed,
+            Log = setup.Log,
+            Store = setup.Store,
+            DataDirectory = setup.DataDirectory,
+            UrlOpener = runtimeOptions.UrlOpener,
+            Setup = rt =>
+            {
+                // Nothing is drawn, so a capture is the clear colour at the screen's size.
+                rt.SetService<IFrameCapture>(new ClearColorFrameCapture(rt));
+                GameSetup.Install(rt);
+            },
+            StartSceneIndex = GameSetup.StartSceneIndex,
+        });
+        var stats = new FrameStats();
+        var clock = Stopwatch.StartNew();
+        var frame = 0;
+        while (!host.Runtime.QuitRequested && (options.Frames is null || frame < options.Frames))
+        {
+            frame++;
+            var t0 = clock.Elapsed.TotalMilliseconds;
+            host.Step();
+            stats.Add(clock.Elapsed.TotalMilliseconds - t0, 0);
+        }
+        host.Runtime.Store.Flush();
+        if (options.Stats)
+        {
+            foreach (var line in stats.Report(FrameStats.PeakProcessBytes()))
+            {
+                stdout.WriteLine(line);
+            }
+        }
+        return 0;
+    }
+}

@@ -1,0 +1,212 @@
+using System.Globalization;
+
+namespace Glazora.Desktop;
+
+/// <summary>What the command line asked for. Absent values mean "the host decides".</summary>
+public sealed record Options
+{
+    /// <summary>The per-app data directory (store, screenshots, log); null = the platform's default.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>Window (and picture) size in pixels; null = fit the screen.</summary>
+    public (int Width, int Height)? Size { get; init; }
+
+    /// <summary>Quit after this many frames; null = run until the window closes or the game quits.</summary>
+    public int? Frames { get; init; }
+
+    public string? CaptureDir { get; init; }
+
+    /// <summary>With <see cref="CaptureDir"/>: save frames K, 2K, 3K... (1-based frame numbers).</summary>
+    public int CaptureEvery { get; init; } = 1;
+
+    public int? Seed { get; init; }
+
+    public bool Headless { get; init; }
+
+    public bool Stats { get; init; }
+}
+
+/// <summary>The outcome of parsing: options, a request for help, or an error to show with the usage.</summary>
+public sealed record ParseResult(Options? Options, string? Error, bool HelpRequested = false)
+{
+    public bool Ok => Options is not null && Error is null;
+}
+
+/// <summary>
+/// Parses the command line. Pure, so the whole table of accepted and refused forms is unit tested;
+/// Program turns an error into the usage text and exit code 2. Each option is one table entry, so
+/// a new one (a start day, an autoplay switch) is a line here and a property on <see cref="Options"/>.
+/// </summary>
+public static class OptionsParser
+{
+    public const int MaxDimension = 16384;
+
+    public const string Usage = """
+        usage: glazora [options]
+          --data-dir DIR       per-app data directory (progress store, screenshots, log)
+          --size WxH           window size in pixels, e.g. 720x1280 (default: fit the screen, 9:16)
+          --frames N           quit after N frames
+          --capture DIR        save frames as PNG files into DIR
+          --capture-every K    with --capture: save every Kth frame (default 1)
+          --seed N             random seed
+          --headless           run the game without a window on the simulated clock, as fast as possible
+          --stats              at exit, print frame-time median and 95th percentile (update and render) and peak memory
+          -h, --help           show this text
+        """;
+
+    private delegate string? Apply(ref Options o, string value);
+
+    private sealed record Spec(bool TakesValue, Apply Set);
+
+    private static readonly Dictionary<string, Spec> Specs = new(StringComparer.Ordinal)
+    {
+        ["--data-dir"] = new(true, static (ref o, v) =>
+        {
+            if (v.Length == 0)
+            {
+                return "--data-dir needs a directory";
+            }
+            o = o with { DataDir = v };
+            return null;
+        }),
+        ["--size"] = new(true, static (ref o, v) =>
+        {
+            var size = ParseSize(v);
+            if (size is null)
+            {
+                return $"--size expects WxH with both between 1 and {MaxDimension}, got '{v}'";
+            }
+            o = o with { Size = size };
+            return null;
+        }),
+        ["--frames"] = new(true, static (ref o, v) =>
+        {
+            if (!TryPositive(v, out var n))
+            {
+                return $"--frames expects a whole number of at least 1, got '{v}'";
+            }
+            o = o with { Frames = n };
+            return null;
+        }),
+        ["--capture"] = new(true, static (ref o, v) =>
+        {
+            if (v.Length == 0)
+            {
+                return "--capture needs a directory";
+            }
+            o = o with { CaptureDir = v };
+            return null;
+        }),
+        ["--capture-every"] = new(true, static (ref o, v) =>
+        {
+            if (!TryPositive(v, out var k))
+            {
+                return $"--capture-every expects a whole number of at least 1, got '{v}'";
+            }
+            o = o with { CaptureEvery = k };
+            return null;
+        }),
+        ["--seed"] = new(true, static (ref o, v) =>
+        {
+            if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+            {
+                return $"--seed expects a 32-bit whole number, got '{v}'";
+            }
+            o = o with { Seed = seed };
+            return null;
+        }),
+        ["--headless"] = new(false, static (ref o, _) =>
+        {
+            o = o with { Headless = true };
+            return null;
+        }),
+        ["--stats"] = new(false, static (ref o, _) =>
+        {
+            o = o with { Stats = true };
+            return null;
+        }),
+    };
+
+    public static ParseResult Parse(IReadOnlyList<string> args)
+    {
+        var options = new Options();
+        var captureEveryGiven = false;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            if (arg is "-h" or "--help")
+            {
+                return new ParseResult(null, null, HelpRequested: true);
+            }
+            string name = arg;
+            string? inlineValue = null;
+            var eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inlineValue = arg[(eq + 1)..];
+            }
+            if (!Specs.TryGetValue(name, out var spec))
+            {
+                return new ParseResult(null, $"unknown option '{arg}'");
+            }
+            string value;
+            if (spec.TakesValue)
+            {
+                if (inlineValue is not null)
+                {
+                    value = inlineValue;
+                }
+                else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    value = args[++i];
+                }
+                else
+                {
+                    return new ParseResult(null, $"{name} needs a value");
+                }
+            }
+            else
+            {
+                if (inlineValue is not null)
+                {
+                    return new ParseResult(null, $"{name} takes no value");
+                }
+                value = "";
+            }
+            var error = spec.Set(ref options, value);
+            if (error is not null)
+            {
+                return new ParseResult(null, error);
+            }
+            captureEveryGiven |= name == "--capture-every";
+        }
+        if (options.Headless && options.CaptureDir is not null)
+        {
+            return new ParseResult(null, "--capture needs a window; it cannot be combined with --headless");
+        }
+        if (captureEveryGiven && options.CaptureDir is null)
+        {
+            // Without a directory nothing would be saved; saying so beats a run that silently captures nothing.
+            return new ParseResult(null, "--capture-every needs --capture DIR");
+        }
+        return new ParseResult(options, null);
+    }
+
+    /// <summary>"720x1280" (also "720X1280"); null when malformed or out of range.</summary>
+    public static (int Width, int Height)? ParseSize(string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            || w < 1 || h < 1 || w > MaxDimension || h > MaxDimension)
+        {
+            return null;
+        }
+        return (w, h);
+    }
+
+    private static bool TryPositive(string text, out int value) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= 1;
+}

@@ -1,0 +1,82 @@
+using Glazora.Desktop;
+
+namespace Glazora.Tests.Desktop;
+
+public class OptionsParserTests
+{
+    public static TheoryData<string[], Options> Accepted => new()
+    {
+        { [], new Options() },
+        { ["--data-dir", "/tmp/g"], new Options { DataDir = "/tmp/g" } },
+        { ["--data-dir=rel/dir"], new Options { DataDir = "rel/dir" } },
+        { ["--size", "720x1280"], new Options { Size = (720, 1280) } },
+        { ["--size=1080X1920"], new Options { Size = (1080, 1920) } },
+        { ["--frames", "300"], new Options { Frames = 300 } },
+        { ["--capture", "out", "--capture-every", "10"], new Options { CaptureDir = "out", CaptureEvery = 10 } },
+        { ["--capture", "out"], new Options { CaptureDir = "out", CaptureEvery = 1 } },
+        { ["--seed", "-7"], new Options { Seed = -7 } },
+        { ["--seed", "2147483647"], new Options { Seed = int.MaxValue } },
+        { ["--headless", "--stats", "--frames", "5"], new Options { Headless = true, Stats = true, Frames = 5 } },
+        // The last of a repeated option wins, so a script can append an override.
+        { ["--frames", "5", "--frames", "9"], new Options { Frames = 9 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Accepted))]
+    public void Parses_valid_command_lines(string[] args, Options expected)
+    {
+        var r = OptionsParser.Parse(args);
+        Assert.True(r.Ok, r.Error);
+        Assert.Equal(expected, r.Options);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--fullscreen" }, "unknown option '--fullscreen'")]
+    [InlineData(new[] { "720x1280" }, "unknown option '720x1280'")]
+    [InlineData(new[] { "--size" }, "--size needs a value")]
+    [InlineData(new[] { "--size", "--stats" }, "--size needs a value")]
+    [InlineData(new[] { "--size", "720" }, "--size expects WxH")]
+    [InlineData(new[] { "--size", "720x" }, "--size expects WxH")]
+    [InlineData(new[] { "--size", "0x1280" }, "--size expects WxH")]
+    [InlineData(new[] { "--size", "-720x1280" }, "--size expects WxH")]
+    [InlineData(new[] { "--size", "99999x1280" }, "--size expects WxH")]
+    [InlineData(new[] { "--size", "7 20x1280" }, "--size expects WxH")]
+    [InlineData(new[] { "--frames", "0" }, "--frames expects")]
+    [InlineData(new[] { "--frames", "ten" }, "--frames expects")]
+    [InlineData(new[] { "--frames", "1.5" }, "--frames expects")]
+    [InlineData(new[] { "--frames", "99999999999" }, "--frames expects")]
+    [InlineData(new[] { "--capture-every", "0", "--capture", "d" }, "--capture-every expects")]
+    [InlineData(new[] { "--capture-every", "5" }, "--capture-every needs --capture DIR")]
+    [InlineData(new[] { "--capture", "d", "--headless" }, "--capture needs a window")]
+    [InlineData(new[] { "--seed", "abc" }, "--seed expects")]
+    [InlineData(new[] { "--seed", "4294967296" }, "--seed expects")]
+    [InlineData(new[] { "--stats=yes" }, "--stats takes no value")]
+    [InlineData(new[] { "--data-dir=" }, "--data-dir needs a directory")]
+    public void Refuses_malformed_command_lines_with_a_reason(string[] args, string reason)
+    {
+        var r = OptionsParser.Parse(args);
+        Assert.False(r.Ok);
+        Assert.False(r.HelpRequested);
+        Assert.NotNull(r.Error);
+        Assert.Contains(reason, r.Error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("-h")]
+    [InlineData("--help")]
+    public void Help_is_a_request_not_an_error(string flag)
+    {
+        var r = OptionsParser.Parse(["--frames", "3", flag]);
+        Assert.True(r.HelpRequested);
+        Assert.Null(r.Error);
+    }
+
+    [Fact]
+    public void Usage_lists_every_option()
+    {
+        foreach (var name in new[] { "--data-dir", "--size", "--frames", "--capture", "--capture-every", "--seed", "--headless", "--stats" })
+        {
+            Assert.Contains(name + " ", OptionsParser.Usage, StringComparison.Ordinal);
+        }
+    }
+}
