@@ -86,7 +86,9 @@ public sealed class InputState
         IReadOnlyList<Touch>? touches = null)
     {
         var wasDown = _rawDown;
-        PointerDelta = wasDown || down ? pointer - PointerPosition : Vector2.Zero;
+        // Movement counts only while the button stays down: a finger put down somewhere new (or a
+        // scripted press) jumps there, and that jump is not a drag.
+        PointerDelta = wasDown ? pointer - PointerPosition : Vector2.Zero;
         PointerPosition = pointer;
         _rawDown = down;
         RawPointerPressed = down && !wasDown;

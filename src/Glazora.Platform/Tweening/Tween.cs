@@ -17,8 +17,10 @@ public sealed class Tween
     private Action? _onComplete;
     private Action? _onUpdate;
     private Action? _onStart;
-    private float _elapsed;
-    private float _delayLeft;
+    // Seconds are summed in double and compared with a small tolerance: a float sum of sixty
+    // 1/60 s frames falls just short of 1, which made a 1 s tween end a frame late.
+    private double _elapsed;
+    private double _delayLeft;
     private int _loopsDone;
 
     internal Tween(object? target, float duration, Func<Action<float>?> begin)
@@ -123,22 +125,22 @@ public sealed class Tween
             IsActive = false;
             return false;
         }
-        var dt = Unscaled ? realDelta : scaledDelta;
-        if (_delayLeft > 0f)
+        double dt = Unscaled ? realDelta : scaledDelta;
+        if (_delayLeft > 0)
         {
             _delayLeft -= dt;
-            if (_delayLeft > 0f)
+            if (_delayLeft > WaitForSeconds.Epsilon)
             {
                 return true;
             }
-            dt = -_delayLeft;
-            _delayLeft = 0f;
+            dt = Math.Max(0, -_delayLeft);
+            _delayLeft = 0;
         }
         EnsureBegun();
         _elapsed += dt;
         while (true)
         {
-            var raw = Duration <= 0f ? 1f : Math.Min(1f, _elapsed / Duration);
+            var raw = Duration <= 0f || _elapsed + WaitForSeconds.Epsilon >= Duration ? 1f : (float)(_elapsed / Duration);
             var forward = LoopType != LoopType.Yoyo || _loopsDone % 2 == 0;
             var eased = Easing.Evaluate(Ease, raw);
             Progress = eased;
@@ -166,7 +168,7 @@ public sealed class Tween
                 // Restart from the captured start values.
                 _apply?.Invoke(0f);
             }
-            if (_elapsed <= 0f)
+            if (_elapsed <= WaitForSeconds.Epsilon)
             {
                 return true;
             }
