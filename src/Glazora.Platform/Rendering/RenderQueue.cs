@@ -37,6 +37,10 @@ public sealed class RenderList
 
     public int Count => Opaque.Count + Transparent.Count;
 
+    internal List<(float Depth, int Index)> SortKeys { get; } = [];
+
+    internal List<RenderItem> SortScratch { get; } = [];
+
     /// <summary>Every item in draw order.</summary>
     public IEnumerable<RenderItem> Items => Opaque.Concat(Transparent);
 
@@ -118,24 +122,34 @@ public static class RenderQueue
                 (item.Transparent ? into.Transparent : into.Opaque).Add(item);
             }
         }
-        SortBackToFront(into.Transparent);
+        SortBackToFront(into);
         return into;
     }
 
     // Stable: items at the same depth (sub-meshes of one renderer) keep their order, so layered
-    // decals on one object draw in the order the mesh lists them.
-    private static void SortBackToFront(List<RenderItem> items)
+    // decals on one object draw in the order the mesh lists them. Reuses the list's buffers so
+    // that a frame allocates nothing once they have grown.
+    private static void SortBackToFront(RenderList list)
     {
+        var items = list.Transparent;
         if (items.Count < 2)
         {
             return;
         }
-        var sorted = items.Select((item, index) => (item, index))
-            .OrderByDescending(p => p.item.ViewDepth)
-            .ThenBy(p => p.index)
-            .Select(p => p.item)
-            .ToArray();
+        var keys = list.SortKeys;
+        keys.Clear();
+        for (var i = 0; i < items.Count; i++)
+        {
+            keys.Add((items[i].ViewDepth, i));
+        }
+        keys.Sort(static (x, y) => x.Depth != y.Depth ? y.Depth.CompareTo(x.Depth) : x.Index.CompareTo(y.Index));
+        var scratch = list.SortScratch;
+        scratch.Clear();
+        foreach (var (_, index) in keys)
+        {
+            scratch.Add(items[index]);
+        }
         items.Clear();
-        items.AddRange(sorted);
+        items.AddRange(scratch);
     }
 }
