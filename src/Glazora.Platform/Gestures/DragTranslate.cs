@@ -83,4 +83,7 @@ public sealed class DragTranslate : Component
     }
 
     protected internal override void OnDisable() => IsDragging = false;
+
+    // A copy of a dragged object is not held by the finger that holds the original.
+    protected internal override void OnCloned(CloneMap map) => IsDragging = false;
 }

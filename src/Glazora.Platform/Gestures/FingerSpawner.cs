@@ -106,4 +106,6 @@ public sealed class FingerSpawner : Component
     }
 
     protected internal override void OnDisable() => IsDragging = false;
+
+    protected internal override void OnCloned(CloneMap map) => IsDragging = false;
 }

@@ -168,6 +168,16 @@ public abstract class Collider : Component
     internal float MaxScale() =>
         MathF.Max(Geometry.Row0(WorldMatrix).Length(), MathF.Max(Geometry.Row1(WorldMatrix).Length(), Geometry.Row2(WorldMatrix).Length()));
 
+    protected internal override void OnCloned(CloneMap map)
+    {
+        // A copy has its own transform and registration; nothing cached from the original holds.
+        World = null;
+        Slot = -1;
+        _cachedTransformVersion = -1;
+        _cachedShapeVersion = -1;
+        _transform = null;
+    }
+
     protected internal override void OnEnable()
     {
         var rt = Runtime.Current;

@@ -153,7 +153,7 @@ public sealed class PhysicsWorld : IFrameSystem
 
     internal void Add(Collider c)
     {
-        if (c.World == this && c.Slot >= 0)
+        if (Holds(_colliders, c, c.Slot))
         {
             return;
         }
@@ -165,7 +165,7 @@ public sealed class PhysicsWorld : IFrameSystem
 
     internal void Remove(Collider c)
     {
-        if (c.World != this || c.Slot < 0)
+        if (!Holds(_colliders, c, c.Slot))
         {
             return;
         }
@@ -180,7 +180,7 @@ public sealed class PhysicsWorld : IFrameSystem
 
     internal void Add(Rigidbody b)
     {
-        if (b.World == this && b.Slot >= 0)
+        if (Holds(_bodies, b, b.Slot))
         {
             return;
         }
@@ -191,7 +191,7 @@ public sealed class PhysicsWorld : IFrameSystem
 
     internal void Remove(Rigidbody b)
     {
-        if (b.World != this || b.Slot < 0)
+        if (!Holds(_bodies, b, b.Slot))
         {
             return;
         }
@@ -202,6 +202,11 @@ public sealed class PhysicsWorld : IFrameSystem
         b.Slot = -1;
         b.World = null;
     }
+
+    // The slot is checked against the list itself: a copy made by Instantiate starts with the
+    // original's slot number, and must still be added as a collider of its own.
+    private static bool Holds<T>(List<T> list, T item, int slot) where T : class =>
+        slot >= 0 && slot < list.Count && ReferenceEquals(list[slot], item);
 
     private bool HitsTriggers(QueryTriggerInteraction q) => q switch
     {

@@ -135,6 +135,12 @@ public sealed class Rigidbody : Component
     /// <summary>Forces last one step; impulses were applied at once.</summary>
     internal void ClearForces() => _pendingForce = _pendingAcceleration = Vector3.Zero;
 
+    protected internal override void OnCloned(CloneMap map)
+    {
+        World = null;
+        Slot = -1;
+    }
+
     protected internal override void OnEnable()
     {
         var rt = Runtime.Current;

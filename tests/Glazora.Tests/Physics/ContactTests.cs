@@ -247,4 +247,28 @@ public sealed class ContactTests
         scene.Host.Step();
         Assert.False(scene.World.AreTouching(a, b));
     }
+
+    [Fact]
+    public void A_copy_of_a_live_collider_and_body_takes_part_on_its_own()
+    {
+        var scene = new PhysicsScene();
+        var original = PhysicsScene.Sphere("Gem", new Vector3(-3, 0, 0));
+        original.GameObject.AddComponent<Rigidbody>().UseGravity = false;
+        scene.Host.Step();
+
+        var copy = GameObject.Instantiate(original.GameObject);
+        copy.Transform.Position = new Vector3(3, 0, 0);
+        var target = PhysicsScene.Box("Target", new Vector3(3, 0, 0.8f));
+        copy.GetComponent<Rigidbody>()!.AddForce(new Vector3(0, 6, 0), ForceMode.VelocityChange);
+        scene.Host.Step();
+
+        Assert.Equal(3, scene.World.ColliderCount);
+        Assert.True(scene.World.AreTouching(copy.GetComponent<Collider>()!, target));
+        Assert.Equal(0.1f, copy.Transform.Position.Y, 1e-4f);
+        Assert.Equal(new Vector3(-3, 0, 0), original.Transform.Position);
+        Assert.True(Glazora.Platform.Physics.Raycast(new Ray(new Vector3(3, 0.1f, -10), Vector3.UnitZ), out var hit));
+        Assert.Same(copy, hit.GameObject);
+        Assert.True(Glazora.Platform.Physics.Raycast(new Ray(new Vector3(-3, 0, -10), Vector3.UnitZ), out hit));
+        Assert.Same(original.GameObject, hit.GameObject);
+    }
 }
