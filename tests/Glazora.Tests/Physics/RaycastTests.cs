@@ -262,6 +262,11 @@ public sealed class RaycastTests
         Assert.True(PhysicsApi.Raycast(outside, out hit));
         Assert.Equal("Cover", hit.GameObject.Name);
         Assert.Equal(Vector2.Zero, hit.TextureCoord);
+        // Asked directly, the mesh still answers for itself behind the cover.
+        Assert.True(collider.Raycast(outside, out hit, 20f));
+        Assert.Same(collider, hit.Collider);
+        Assert.Equal(0.875f, hit.TextureCoord.X, Tolerance);
+        Assert.False(collider.Raycast(outside, out _, 9.9f));
     }
 }
 
