@@ -42,6 +42,10 @@ public class RuntimeFrameBenchmark
     [Benchmark]
     public void Frame() => _host.Step();
 
+    /// <summary>Tearing the scene down and building it again (a level restart), then its first frame.</summary>
+    [Benchmark]
+    public void ReloadScene() => _host.LoadScene("Bench").Step();
+
     public static void BuildScene(Scene scene)
     {
         var blink = new AnimationClip("Blink", 1.5f, loop: true)
@@ -74,9 +78,8 @@ public class RuntimeFrameBenchmark
                 }
                 if (i % 4 == 0 && made < ObjectCount)
                 {
-                    var lid = new GameObject("Lid", obj.Transform);
+                    new GameObject("Lid", obj.Transform).AddComponent<Spinner>();
                     made++;
-                    _ = lid;
                     var animator = obj.AddComponent<Animator>();
                     animator.AddState(blink);
                     animator.DefaultState = blink.Name;

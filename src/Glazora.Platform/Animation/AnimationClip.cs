@@ -28,6 +28,9 @@ public sealed class AnimationClip
     /// <summary>Events sorted by time (stable for equal times).</summary>
     public IReadOnlyList<AnimationEventKey> Events => _events;
 
+    /// <summary>The same list, for the animator's per-frame loop (indexing it through the interface boxes an enumerator).</summary>
+    internal List<AnimationEventKey> EventList => _events;
+
     public AnimationClip AddEvent(float time, string function, object? argument = null)
     {
         var e = new AnimationEventKey(Math.Clamp(time, 0f, Length), function, argument);

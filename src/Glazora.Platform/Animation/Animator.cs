@@ -125,8 +125,10 @@ public sealed class Animator : Component
         {
             return;
         }
-        foreach (var track in _current.Tracks)
+        var tracks = _current.Tracks;
+        for (var i = 0; i < tracks.Count; i++)
         {
+            var track = tracks[i];
             var target = track.Resolve(GameObject);
             if (target is null)
             {
@@ -139,8 +141,10 @@ public sealed class Animator : Component
     /// <summary>Fires events with from &lt; t &lt;= to. Returns false if a handler replayed the animator.</summary>
     private bool FireBetween(AnimationClip clip, float from, float to, int serial)
     {
-        foreach (var e in clip.Events)
+        var events = clip.EventList;
+        for (var i = 0; i < events.Count; i++)
         {
+            var e = events[i];
             if (e.Time <= from)
             {
                 continue;

@@ -36,7 +36,6 @@ public sealed class Runtime
     private readonly List<IFrameSystem> _systems = [];
     private readonly Dictionary<Type, object> _services = [];
     private readonly MainThreadContext _context;
-    private bool _updating;
     private bool _compactUpdatables;
     private bool _compactAnimators;
 
@@ -97,7 +96,14 @@ public sealed class Runtime
     /// <summary>Set by a host to quit at the end of the frame.</summary>
     public bool QuitRequested { get; private set; }
 
-    public int UpdatableCount => _updatables.Count;
+    public int UpdatableCount
+    {
+        get
+        {
+            Compact();
+            return _updatables.Count;
+        }
+    }
 
     internal List<Camera> CameraList { get; } = [];
 
@@ -143,7 +149,7 @@ public sealed class Runtime
         MakeCurrent();
         TickSystems(FramePhase.Input);
         RunStarts();
-        _updating = true;
+        Compact();
         var count = _updatables.Count;
         for (var i = 0; i < count; i++)
         {
@@ -153,7 +159,6 @@ public sealed class Runtime
                 Invoke(c, static x => x.Update(), "Update");
             }
         }
-        _updating = false;
         Compact();
 
         Sequences.Tick(endOfFrame: false);
@@ -165,8 +170,15 @@ public sealed class Runtime
             var a = _animators[i];
             if (a is { LifecycleEnabled: true, PendingDestroy: false })
             {
-                var dt = a.UnscaledTime ? Clock.UnscaledDeltaTime : Clock.DeltaTime;
-                Invoke(a, x => ((Animator)x).Advance(dt), "animation");
+                // Called directly rather than through Invoke: a closure per animator per frame adds up.
+                try
+                {
+                    a.Advance(a.UnscaledTime ? Clock.UnscaledDeltaTime : Clock.DeltaTime);
+                }
+                catch (Exception e)
+                {
+                    LogFailure(a, "animation", e);
+                }
             }
         }
         if (_compactAnimators)
@@ -177,7 +189,6 @@ public sealed class Runtime
 
         Tweens.Tick(Clock.DeltaTime, Clock.UnscaledDeltaTime);
 
-        _updating = true;
         count = _updatables.Count;
         for (var i = 0; i < count; i++)
         {
@@ -188,7 +199,6 @@ public sealed class Runtime
                 Invoke(c, static x => x.LateUpdate(), "LateUpdate");
             }
         }
-        _updating = false;
         Compact();
 
         TickSystems(FramePhase.Physics);
@@ -197,8 +207,11 @@ public sealed class Runtime
 
     private void TickSystems(FramePhase phase)
     {
-        foreach (var s in _systems.ToArray())
+        // Systems added while ticking wait for the next frame.
+        var count = _systems.Count;
+        for (var i = 0; i < count; i++)
         {
+            var s = _systems[i];
             if (s.Phase != phase)
             {
                 continue;
@@ -242,9 +255,12 @@ public sealed class Runtime
         }
         catch (Exception e)
         {
-            Log.Write(LogLevel.Error, $"{what} of {c.GetType().Name} on '{c.GameObject?.Name}' threw {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            LogFailure(c, what, e);
         }
     }
+
+    private void LogFailure(Component c, string what, Exception e) =>
+        Log.Write(LogLevel.Error, $"{what} of {c.GetType().Name} on '{c.GameObject?.Name}' threw {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
 
     internal void Register(Component c)
     {
@@ -272,11 +288,9 @@ public sealed class Runtime
             _updatables[c.UpdateSlot] = null;
             _compactUpdatables = true;
         }
+        // The hole is closed before the next update pass, not now: tearing down a scene
+        // unregisters every component, and compacting each time made that quadratic.
         c.UpdateSlot = -1;
-        if (!_updating)
-        {
-            Compact();
-        }
     }
 
     internal void RegisterAnimator(Animator a)

@@ -157,13 +157,17 @@ public sealed class Transform
     /// <summary>Finds a descendant by name, or by a slash-separated path of names.</summary>
     public Transform? Find(string nameOrPath)
     {
+        // Animation tracks resolve their paths every frame, so the path is walked without splitting it.
         var current = this;
-        foreach (var part in nameOrPath.Split('/'))
+        var rest = nameOrPath.AsSpan();
+        while (true)
         {
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
             foreach (var c in current._children)
             {
-                if (c.GameObject.Name == part)
+                if (part.SequenceEqual(c.GameObject.Name))
                 {
                     next = c;
                     break;
@@ -174,8 +178,12 @@ public sealed class Transform
                 return null;
             }
             current = next;
+            if (slash < 0)
+            {
+                return current;
+            }
+            rest = rest[(slash + 1)..];
         }
-        return current;
     }
 
     /// <summary>Depth-first search of the whole subtree for the first object with this name.</summary>

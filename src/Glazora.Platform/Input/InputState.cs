@@ -29,6 +29,7 @@ public sealed class InputState
     private readonly HashSet<Key> _held = [];
     private readonly HashSet<Key> _pressed = [];
     private readonly HashSet<Key> _released = [];
+    private readonly HashSet<Key> _keysNow = [];
     private readonly List<Touch> _touches = [];
     private bool _rawDown;
     private bool _captured;
@@ -101,7 +102,12 @@ public sealed class InputState
 
         _pressed.Clear();
         _released.Clear();
-        var now = new HashSet<Key>(keysHeld ?? []);
+        var now = _keysNow;
+        now.Clear();
+        if (keysHeld is not null)
+        {
+            now.UnionWith(keysHeld);
+        }
         foreach (var k in now)
         {
             if (!_held.Contains(k))

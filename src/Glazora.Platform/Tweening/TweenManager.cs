@@ -19,9 +19,18 @@ public sealed class TweenManager
     /// <summary>Kills every tween whose target is <paramref name="target"/>.</summary>
     public int Kill(object target, bool complete = false)
     {
+        // Every destroyed object kills its transform's tweens, so this walks the lists in place
+        // instead of copying them. Completion callbacks may add tweens; those are left alone.
+        var n = KillIn(_tweens, _tweens.Count, target, complete);
+        return n + KillIn(_added, _added.Count, target, complete);
+    }
+
+    private static int KillIn(List<Tween> list, int count, object target, bool complete)
+    {
         var n = 0;
-        foreach (var t in _tweens.Concat(_added).ToArray())
+        for (var i = 0; i < count && i < list.Count; i++)
         {
+            var t = list[i];
             if (t.IsActive && ReferenceEquals(t.Target, target))
             {
                 t.Kill(complete);
