@@ -1,0 +1,137 @@
+using Glazora.Platform;
+using Raylib_cs;
+
+namespace Glazora.Desktop.Ui;
+
+/// <summary>
+/// One font rasterised into a texture at one size: the glyph rectangles and the bearings the
+/// rasteriser gave them. Mipmapped and sampled trilinearly, so small labels drawn from it do not
+/// shimmer; the wide padding keeps neighbouring glyphs from bleeding in at the smaller mip levels.
+/// </summary>
+internal sealed unsafe class GlyphAtlas
+{
+    private readonly Dictionary<int, Entry> _glyphs = [];
+    private Font _font;
+    private bool _owned;
+
+    private GlyphAtlas()
+    {
+    }
+
+    public readonly record struct Entry(Rectangle Rec, int OffsetX, int OffsetY);
+
+    public Raylib_cs.Texture2D Texture => _font.Texture;
+
+    public uint TextureId => _font.Texture.Id;
+
+    /// <summary>Pixel height (ascender to descender) the glyphs were rasterised at.</summary>
+    public int BaseSize { get; private set; }
+
+    public int Padding { get; private set; }
+
+    /// <summary>Atlas pixels per font unit.</summary>
+    public float UnitScale { get; private set; }
+
+    /// <summary>The ascender in atlas pixels, rounded the way the rasteriser rounded it into the glyph offsets.</summary>
+    public int AscentPixels { get; private set; }
+
+    /// <summary>The library's built-in bitmap font (the stand-in when a font file is unusable).</summary>
+    public bool IsDefaultFont { get; private set; }
+
+    public bool TryGet(int codepoint, out Entry entry) =>
+        _glyphs.TryGetValue(codepoint, out entry) || _glyphs.TryGetValue(UiFont.ReplacementCodepoint, out entry);
+
+    public static GlyphAtlas? Load(UiFont font, int size, int padding)
+    {
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(font.Path!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        var codepoints = font.AtlasCodepoints.ToArray();
+        GlyphInfo* glyphs;
+        fixed (byte* bytes = data)
+        fixed (int* cps = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(bytes, data.Length, size, cps, codepoints.Length, FontType.Default);
+        }
+        if (glyphs is null)
+        {
+            return null;
+        }
+        Rectangle* recs = null;
+        var image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, padding, 1);
+        if (image.Data is null || recs is null)
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            return null;
+        }
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        var m = font.Metrics;
+        var scale = size / (float)(m.Ascent - m.Descent);
+        var atlas = new GlyphAtlas
+        {
+            _font = new Font
+            {
+                BaseSize = size,
+                GlyphCount = codepoints.Length,
+                GlyphPadding = padding,
+                Texture = texture,
+                Recs = recs,
+                Glyphs = glyphs,
+            },
+            _owned = true,
+            BaseSize = size,
+            Padding = padding,
+            UnitScale = scale,
+            AscentPixels = (int)(m.Ascent * scale),
+        };
+        atlas.Index();
+        return atlas;
+    }
+
+    public static GlyphAtlas FromDefaultFont()
+    {
+        var font = Raylib.GetFontDefault();
+        var atlas = new GlyphAtlas
+        {
+            _font = font,
+            BaseSize = Math.Max(1, font.BaseSize),
+            Padding = font.GlyphPadding,
+            UnitScale = 1f,
+            IsDefaultFont = true,
+        };
+        atlas.Index();
+        return atlas;
+    }
+
+    public void Unload()
+    {
+        if (_owned)
+        {
+            Raylib.UnloadFont(_font);
+            _owned = false;
+        }
+        _glyphs.Clear();
+    }
+
+    private void Index()
+    {
+        if (_font.Glyphs is null || _font.Recs is null)
+        {
+            return;
+        }
+        for (var i = 0; i < _font.GlyphCount; i++)
+        {
+            var g = _font.Glyphs[i];
+            _glyphs.TryAdd(g.Value, new Entry(_font.Recs[i], g.OffsetX, g.OffsetY));
+        }
+    }
+}

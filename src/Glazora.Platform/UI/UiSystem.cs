@@ -1,0 +1,616 @@
+using System.Numerics;
+
+namespace Glazora.Platform;
+
+/// <summary>What a screen point lands on: the topmost hit element and the button and scroll area that own it.</summary>
+public readonly record struct UiHit(UiRect Element, UiGraphic? Graphic, UiButton? Button, UiScrollArea? ScrollArea);
+
+/// <summary>
+/// Lays out every shown canvas, takes presses before the game sees them, and builds the draw list.
+/// Runs in the input phase: a press that lands on an interface element that catches hits (an image,
+/// a button or a scroll area) is captured, so game code sees no press, hold or release for it. A
+/// click fires on release over the same button. Drawing order, and so hit order in reverse: canvas
+/// sort order, then hierarchy order, later siblings on top.
+/// </summary>
+public sealed class UiSystem : IFrameSystem
+{
+    /// <summary>Reference pixels a press may travel inside a scroll area before it becomes a scroll drag.</summary>
+    public const float DragThreshold = 12f;
+
+    private readonly List<Canvas> _canvases = [];
+    private readonly List<Canvas> _sorted = [];
+    private readonly List<Entry> _entries = [];
+    private readonly List<UiRect> _layoutChildren = [];
+    private readonly UiDrawList _drawList = new();
+    private Press _press;
+    private int _pass;
+    private bool _sortDirty = true;
+
+    public FramePhase Phase => FramePhase.Input;
+
+    /// <summary>The runtime's interface system, added on first use.</summary>
+    public static UiSystem Of(Runtime runtime) => runtime.GetSystem<UiSystem>() ?? runtime.AddSystem(new UiSystem());
+
+    /// <summary>Root canvases in drawing order, as of the last layout.</summary>
+    public IReadOnlyList<Canvas> Canvases => _sorted;
+
+    /// <summary>The button held down right now (and still under the pointer), if any.</summary>
+    public UiButton? PressedButton => _press.Button is { IsPressed: true } b ? b : null;
+
+    /// <summary>The draw list of the last <see cref="BuildDrawList"/>.</summary>
+    public UiDrawList DrawList => _drawList;
+
+    /// <summary>Number of elements laid out in the last pass.</summary>
+    public int ElementCount => _entries.Count;
+
+    internal void Register(Canvas canvas)
+    {
+        if (!_canvases.Contains(canvas))
+        {
+            _canvases.Add(canvas);
+            _sortDirty = true;
+        }
+    }
+
+    internal void Unregister(Canvas canvas)
+    {
+        _canvases.Remove(canvas);
+        _sortDirty = true;
+    }
+
+    public void Tick(Runtime runtime)
+    {
+        var input = runtime.Input;
+        Layout(input.ScreenWidth, input.ScreenHeight);
+        var dt = runtime.Clock.UnscaledDeltaTime;
+        var pointer = input.PointerPosition;
+        if (input.RawPointerPressed)
+        {
+            BeginPress(input, pointer);
+        }
+        else if (_press.Active && input.RawPointerDown)
+        {
+            HoldPress(input, pointer, dt);
+        }
+        if (_press.Active && (input.RawPointerReleased || !input.RawPointerDown))
+        {
+            EndPress(pointer);
+        }
+        if (input.ScrollDelta != 0f)
+        {
+            Wheel(pointer, input.ScrollDelta);
+        }
+        Animate(dt);
+    }
+
+    /// <summary>Lays out every shown canvas for a screen size and rebuilds the hit order.</summary>
+    public void Layout(int screenWidth, int screenHeight)
+    {
+        _pass++;
+        _entries.Clear();
+        SortCanvases();
+        foreach (var canvas in _sorted)
+        {
+            var scale = canvas.ScaleFor(screenWidth, screenHeight);
+            canvas.ScaleFactor = scale;
+            var size = new Vector2(screenWidth / scale, screenHeight / scale);
+            canvas.Size = size;
+            var root = UiRect.Of(canvas.GameObject);
+            var rect = new Rect(-size.X * 0.5f, -size.Y * 0.5f, size.X, size.Y);
+            var toCanvas = Matrix3x2.CreateTranslation(size * 0.5f);
+            var toScreen = Matrix3x2.CreateScale(scale);
+            var state = new State(canvas, toScreen, null, 1f, true, true);
+            if (canvas.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true } group)
+            {
+                state = state with { Alpha = group.Alpha, Interactable = group.Interactable, Blocks = group.BlocksRaycasts };
+            }
+            Store(root, rect, toCanvas, state);
+            AddEntry(canvas.GameObject, root, state);
+            VisitChildren(canvas.GameObject, root, rect, toCanvas, state);
+        }
+    }
+
+    /// <summary>Lays out and turns every shown canvas into triangles and glyphs, in drawing order.</summary>
+    public UiDrawList BuildDrawList(int screenWidth, int screenHeight)
+    {
+        Layout(screenWidth, screenHeight);
+        _drawList.Clear(screenWidth, screenHeight);
+        foreach (var e in _entries)
+        {
+            if (e.Alpha <= 0f)
+            {
+                continue;
+            }
+            _drawList.Clip = e.Rect.ScreenClip;
+            if (e.Image is { IsActiveAndEnabled: true } img)
+            {
+                img.Emit(_drawList, e.Rect, e.Alpha);
+            }
+            if (e.Text is { IsActiveAndEnabled: true } text)
+            {
+                text.Emit(_drawList, e.Rect, e.Alpha);
+            }
+        }
+        _drawList.Clip = null;
+        return _drawList;
+    }
+
+    /// <summary>The topmost element under a screen point that catches hits, with its button and scroll area.</summary>
+    public UiHit? HitTest(Vector2 screen)
+    {
+        for (var i = _entries.Count - 1; i >= 0; i--)
+        {
+            var e = _entries[i];
+            if (!e.Blocks || !CatchesHits(e) || !e.Rect.ContainsScreenPoint(screen))
+            {
+                continue;
+            }
+            return new UiHit(e.Rect, (UiGraphic?)e.Image ?? e.Text, FindButton(e.Rect), FindScroll(e.Rect));
+        }
+        return null;
+    }
+
+    /// <summary>Whether a press at this screen point would be taken by the interface.</summary>
+    public bool IsPointerOverUi(Vector2 screen) => HitTest(screen) is not null;
+
+    /// <summary>Finds a shown button by object name (for scripted runs and tests).</summary>
+    public UiButton? FindButton(string name)
+    {
+        foreach (var e in _entries)
+        {
+            if (e.Button is not null && e.Rect.GameObject.Name == name)
+            {
+                return e.Button;
+            }
+        }
+        return null;
+    }
+
+    private static bool CatchesHits(in Entry e) =>
+        e.Image is { RaycastTarget: true, IsActiveAndEnabled: true } ||
+        e.Text is { RaycastTarget: true, IsActiveAndEnabled: true } ||
+        e.Button is { IsActiveAndEnabled: true } ||
+        e.Scroll is { IsActiveAndEnabled: true };
+
+    private static UiButton? FindButton(UiRect element)
+    {
+        for (var t = element.Transform; t is not null; t = t.Parent)
+        {
+            var b = t.GameObject.GetComponent<UiButton>();
+            if (b is { IsActiveAndEnabled: true })
+            {
+                return b;
+            }
+            if (t.GameObject.GetComponent<UiScrollArea>() is not null || t.GameObject.GetComponent<Canvas>() is not null)
+            {
+                return null;
+            }
+        }
+        return null;
+    }
+
+    private static UiScrollArea? FindScroll(UiRect element)
+    {
+        for (var t = element.Transform; t is not null; t = t.Parent)
+        {
+            var s = t.GameObject.GetComponent<UiScrollArea>();
+            if (s is { IsActiveAndEnabled: true })
+            {
+                return s;
+            }
+            if (t.GameObject.GetComponent<Canvas>() is not null)
+            {
+                return null;
+            }
+        }
+        return null;
+    }
+
+    private void BeginPress(InputState input, Vector2 pointer)
+    {
+        CancelPress();
+        var hit = HitTest(pointer);
+        if (hit is not { } h)
+        {
+            return;
+        }
+        input.CapturePointer();
+        var button = h.Button is { IsUsable: true } b ? b : null;
+        _press = new Press(true, pointer, button, h.ScrollArea, false, 0f, h.Element.Canvas?.ScaleFactor ?? 1f);
+        if (button is not null)
+        {
+            button.IsPressed = true;
+        }
+    }
+
+    private void HoldPress(InputState input, Vector2 pointer, float dt)
+    {
+        var button = _press.Button;
+        if (button is not null && !button.IsUsable)
+        {
+            button.IsPressed = false;
+            _press.Button = button = null;
+        }
+        var scroll = _press.Scroll;
+        if (scroll is not null && !scroll.IsActiveAndEnabled)
+        {
+            scroll.IsDragging = false;
+            _press.Scroll = scroll = null;
+            _press.Dragging = false;
+        }
+        if (scroll is not null && !_press.Dragging &&
+            Vector2.Distance(pointer, _press.Start) / _press.Scale > DragThreshold)
+        {
+            // The press turns into a scroll: the button under it no longer gets the click.
+            _press.Dragging = true;
+            scroll.IsDragging = true;
+            scroll.Velocity = 0f;
+            if (button is not null)
+            {
+                button.IsPressed = false;
+                _press.Button = button = null;
+            }
+        }
+        if (_press.Dragging && scroll is not null)
+        {
+            var delta = input.PointerDelta.Y / _press.Scale;
+            scroll.ScrollBy(delta);
+            if (dt > 0f)
+            {
+                var k = Math.Min(1f, dt * 12f);
+                _press.Velocity += (delta / dt - _press.Velocity) * k;
+            }
+        }
+        if (button is not null)
+        {
+            button.IsPressed = HitTest(pointer)?.Button == button;
+        }
+    }
+
+    private void EndPress(Vector2 pointer)
+    {
+        var button = _press.Button;
+        var scroll = _press.Scroll;
+        if (scroll is not null && _press.Dragging)
+        {
+            scroll.IsDragging = false;
+            scroll.Velocity = scroll.Inertia ? _press.Velocity : 0f;
+        }
+        _press = default;
+        if (button is null)
+        {
+            return;
+        }
+        button.IsPressed = false;
+        if (button.IsUsable && HitTest(pointer)?.Button == button)
+        {
+            button.OnClick.Invoke(button.GameObject.Name);
+        }
+    }
+
+    private void CancelPress()
+    {
+        if (_press.Button is { } b)
+        {
+            b.IsPressed = false;
+        }
+        if (_press.Scroll is { } s)
+        {
+            s.IsDragging = false;
+        }
+        _press = default;
+    }
+
+    private void Wheel(Vector2 pointer, float notches)
+    {
+        for (var i = _entries.Count - 1; i >= 0; i--)
+        {
+            var e = _entries[i];
+            if (e.Scroll is { IsActiveAndEnabled: true } s && e.Blocks && e.Rect.ContainsScreenPoint(pointer))
+            {
+                s.Velocity = 0f;
+                s.ScrollBy(-notches * s.WheelStep);
+                return;
+            }
+        }
+    }
+
+    private void Animate(float dt)
+    {
+        var ease = 1f - MathF.Exp(-dt * 30f);
+        foreach (var e in _entries)
+        {
+            if (e.Button is { } b)
+            {
+                var target = b.IsPressed ? b.PressedScale : 1f;
+                b.VisualScale = MathF.Abs(b.VisualScale - target) < 1e-3f ? target : b.VisualScale + (target - b.VisualScale) * ease;
+            }
+            if (e.Scroll is { IsDragging: false } s && s.Velocity != 0f && dt > 0f)
+            {
+                var before = s.ScrollOffset;
+                s.ScrollBy(s.Velocity * dt);
+                s.Velocity *= MathF.Pow(Math.Clamp(s.DecelerationRate, 0f, 1f), dt);
+                if (MathF.Abs(s.Velocity) < 5f || s.ScrollOffset == before)
+                {
+                    s.Velocity = 0f;
+                }
+            }
+        }
+    }
+
+    private void SortCanvases()
+    {
+        // Hierarchy order can change without telling us, so the order is rebuilt every pass; it is a handful of canvases.
+        _ = _sortDirty;
+        _sortDirty = false;
+        _sorted.Clear();
+        foreach (var c in _canvases)
+        {
+            if (c.IsActiveAndEnabled && !c.IsDestroyed && IsRoot(c))
+            {
+                _sorted.Add(c);
+            }
+        }
+        if (_sorted.Count > 1)
+        {
+            var keys = _sorted.ToDictionary(c => c, HierarchyKey);
+            _sorted.Sort((a, b) =>
+            {
+                var bySort = a.SortOrder.CompareTo(b.SortOrder);
+                return bySort != 0 ? bySort : CompareKeys(keys[a], keys[b]);
+            });
+        }
+    }
+
+    private static bool IsRoot(Canvas c) => c.Transform.Parent?.GameObject.GetComponentInParent<Canvas>() is null;
+
+    private static List<int> HierarchyKey(Canvas c)
+    {
+        var path = new List<int>();
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            path.Add(t.SiblingIndex);
+        }
+        var scene = c.GameObject.Scene;
+        var rt = Runtime.Current;
+        path.Add(scene is not null && rt is not null && scene == rt.Scenes.Survivors ? 1 : 0);
+        path.Reverse();
+        return path;
+    }
+
+    private static int CompareKeys(List<int> a, List<int> b)
+    {
+        for (var i = 0; i < Math.Min(a.Count, b.Count); i++)
+        {
+            var c = a[i].CompareTo(b[i]);
+            if (c != 0)
+            {
+                return c;
+            }
+        }
+        return a.Count.CompareTo(b.Count);
+    }
+
+    private void VisitChildren(GameObject parent, UiRect? parentRect, Rect parentLocal, Matrix3x2 parentToCanvas, State state)
+    {
+        var children = parent.Transform.Children;
+        if (children.Count == 0)
+        {
+            return;
+        }
+        var layout = parentRect is null ? null : parent.GetComponent<UiLayoutGroup>();
+        if (layout is { IsActiveAndEnabled: true })
+        {
+            _layoutChildren.Clear();
+            CollectLayoutChildren(parent, _layoutChildren);
+            layout.Arrange(_layoutChildren, parentLocal);
+        }
+        var scroll = parentRect is null ? null : parent.GetComponent<UiScrollArea>();
+        var content = scroll is { IsActiveAndEnabled: true } ? scroll.ResolveContent() : null;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            if (child.ActiveInHierarchy)
+            {
+                Visit(child, parentLocal, parentToCanvas, state, content is not null && child == content.GameObject ? scroll : null);
+            }
+        }
+    }
+
+    private static void CollectLayoutChildren(GameObject parent, List<UiRect> list)
+    {
+        foreach (var t in parent.Transform.Children)
+        {
+            if (!t.GameObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+            var r = t.GameObject.GetComponent<UiRect>();
+            if (r is { IgnoreLayout: false })
+            {
+                list.Add(r);
+            }
+        }
+    }
+
+    private void Visit(GameObject obj, Rect parentLocal, Matrix3x2 parentToCanvas, State state, UiScrollArea? scrollOwner)
+    {
+        UiRect? rect = null;
+        CanvasGroup? group = null;
+        UiLayoutGroup? layout = null;
+        foreach (var c in obj.Components)
+        {
+            switch (c)
+            {
+                case UiRect r when !r.IsDestroyed:
+                    rect ??= r;
+                    break;
+                case CanvasGroup g when g.IsActiveAndEnabled:
+                    group ??= g;
+                    break;
+                case UiLayoutGroup l when l.IsActiveAndEnabled:
+                    layout ??= l;
+                    break;
+            }
+        }
+        if (group is not null)
+        {
+            state = state with
+            {
+                Alpha = state.Alpha * group.Alpha,
+                Interactable = state.Interactable && group.Interactable,
+                Blocks = state.Blocks && group.BlocksRaycasts,
+            };
+        }
+        if (rect is null)
+        {
+            // A plain object inside an interface tree groups its children in the parent's rectangle.
+            VisitChildren(obj, null, parentLocal, parentToCanvas, state);
+            return;
+        }
+        var (local, pivot) = rect.ComputeIn(parentLocal);
+        if (layout is { FitContent: true })
+        {
+            _layoutChildren.Clear();
+            CollectLayoutChildren(obj, _layoutChildren);
+            if (layout.RequiredSize(_layoutChildren, local) is { } need)
+            {
+                var horizontal = layout is UiRowLayout { Vertical: false };
+                var grow = horizontal ? new Vector2(need.X - local.Width, 0) : new Vector2(0, need.Y - local.Height);
+                if (grow != Vector2.Zero)
+                {
+                    rect.SizeDelta += grow;
+                    (local, pivot) = rect.ComputeIn(parentLocal);
+                }
+            }
+        }
+        var t = obj.Transform;
+        var scale = t.LocalScale;
+        var m = Matrix3x2.CreateScale(scale.X, scale.Y);
+        var rot = t.LocalRotation;
+        if (rot != Quaternion.Identity)
+        {
+            var x = Vector3.Transform(Vector3.UnitX, rot);
+            m *= Matrix3x2.CreateRotation(MathF.Atan2(x.Y, x.X));
+        }
+        if (scrollOwner is not null)
+        {
+            // Keep the content's top at the viewport's top, then move it up by the scroll offset.
+            var contentTop = pivot.Y + local.YMax * scale.Y;
+            var contentHeight = local.Height * scale.Y;
+            scrollOwner.SetLimit(contentHeight - parentLocal.Height);
+            pivot.Y += parentLocal.YMax - contentTop + scrollOwner.ScrollOffset;
+        }
+        m *= Matrix3x2.CreateTranslation(pivot);
+        var button = obj.GetComponent<UiButton>();
+        if (button is { VisualScale: not 1f })
+        {
+            var centre = local.Center;
+            m = Matrix3x2.CreateTranslation(-centre) * Matrix3x2.CreateScale(button.VisualScale) * Matrix3x2.CreateTranslation(centre) * m;
+        }
+        var toCanvas = m * parentToCanvas;
+        Store(rect, local, toCanvas, state);
+        AddEntry(obj, rect, state);
+        if (rect.ClipChildren)
+        {
+            var box = rect.ScreenRect;
+            state = state with { Clip = state.Clip is { } c ? c.Intersect(box) : box };
+        }
+        VisitChildren(obj, rect, local, toCanvas, state);
+    }
+
+    private void Store(UiRect rect, Rect local, Matrix3x2 toCanvas, in State state)
+    {
+        rect.LocalRect = local;
+        rect.LocalToCanvas = toCanvas;
+        rect.LocalToScreen = toCanvas * state.ToScreen;
+        rect.Canvas = state.Canvas;
+        rect.ScreenClip = state.Clip;
+        rect.LayoutFrame = _pass;
+    }
+
+    private void AddEntry(GameObject obj, UiRect rect, in State state)
+    {
+        UiImage? image = null;
+        UiText? text = null;
+        UiButton? button = null;
+        UiScrollArea? scroll = null;
+        foreach (var c in obj.Components)
+        {
+            switch (c)
+            {
+                case UiImage i when !i.IsDestroyed:
+                    image ??= i;
+                    break;
+                case UiText x when !x.IsDestroyed:
+                    text ??= x;
+                    break;
+                case UiButton b when !b.IsDestroyed:
+                    button ??= b;
+                    break;
+                case UiScrollArea s when !s.IsDestroyed:
+                    scroll ??= s;
+                    break;
+            }
+        }
+        if (image is null && text is null && button is null && scroll is null)
+        {
+            return;
+        }
+        if (button is not null)
+        {
+            ApplyButtonLook(button, state.Interactable);
+        }
+        _entries.Add(new Entry(rect, image, text, button, scroll, state.Alpha, state.Blocks));
+    }
+
+    private static void ApplyButtonLook(UiButton button, bool groupInteractable)
+    {
+        var target = button.ResolveTarget();
+        if (target is null)
+        {
+            return;
+        }
+        var usable = groupInteractable && button.IsUsable;
+        var image = target as UiImage;
+        switch (button.Transition)
+        {
+            case UiTransition.ColorTint:
+                target.StateTint = !usable ? button.DisabledColor : button.IsPressed ? button.PressedColor : button.NormalColor;
+                if (image is not null)
+                {
+                    image.StateSprite = null;
+                }
+                break;
+            case UiTransition.SpriteSwap:
+                target.StateTint = Color.White;
+                if (image is not null)
+                {
+                    image.StateSprite = !usable ? button.DisabledSprite : button.IsPressed ? button.PressedSprite : null;
+                }
+                break;
+            default:
+                target.StateTint = Color.White;
+                if (image is not null)
+                {
+                    image.StateSprite = null;
+                }
+                break;
+        }
+    }
+
+    private readonly record struct Entry(UiRect Rect, UiImage? Image, UiText? Text, UiButton? Button, UiScrollArea? Scroll, float Alpha, bool Blocks);
+
+    private readonly record struct State(Canvas Canvas, Matrix3x2 ToScreen, Rect? Clip, float Alpha, bool Interactable, bool Blocks);
+
+    private struct Press(bool active, Vector2 start, UiButton? button, UiScrollArea? scroll, bool dragging, float velocity, float scale)
+    {
+        public bool Active = active;
+        public Vector2 Start = start;
+        public UiButton? Button = button;
+        public UiScrollArea? Scroll = scroll;
+        public bool Dragging = dragging;
+        public float Velocity = velocity;
+        public float Scale = scale;
+    }
+}
