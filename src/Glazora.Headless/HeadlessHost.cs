@@ -232,6 +232,9 @@ public sealed class HeadlessHost
     /// <summary>Puts the finger down at <paramref name="position"/> and runs the frame of the press.</summary>
     public HeadlessHost Press(Vector2 position) => SetPointer(position, true).Step();
 
+    /// <summary>Puts the finger down where the object appears through the main camera.</summary>
+    public HeadlessHost Press(GameObject obj) => Press(ScreenPointOf(obj));
+
     /// <summary>Lifts the finger where it is and runs the frame of the release.</summary>
     public HeadlessHost Release() => SetPointer(_pointer, false).Step();
 
@@ -240,6 +243,8 @@ public sealed class HeadlessHost
 
     /// <summary>Press and release at one point: two frames.</summary>
     public HeadlessHost Tap(Vector2 position) => Press(position).Release();
+
+    public HeadlessHost Tap(GameObject obj) => Tap(ScreenPointOf(obj));
 
     /// <summary>
     /// Presses at the first point, moves along the path at an even speed over

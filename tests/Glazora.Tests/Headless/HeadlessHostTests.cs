@@ -223,6 +223,13 @@ public class HeadlessHostTests
         var right = host.ScreenPointOf(target.Transform.Position + cam.Transform.Right * 0.5f);
         Assert.True(right.X > p.X);
         Assert.Throws<InvalidOperationException>(() => host.ScreenPointOf(behind));
+
+        // The way a game script reads: press on the bottle, drag up 300 px over a second, let go.
+        var probe = new GameObject("Probe").AddComponent<InputProbe>();
+        host.Press(target).DragBy(new Vector2(0, 300), 1f).Release();
+        Assert.True(Vector2.Distance(p, probe.Frames[0].Position) < 0.01f);
+        Assert.True(probe.Frames[0].Pressed && probe.Frames[^1].Released);
+        Assert.Equal(p.Y + 300f, probe.Frames[^1].Position.Y, 2);
     }
 
     [Fact]
