@@ -40,23 +40,36 @@ public interface IFlowGallery
     void TakeScreenShot();
 }
 
+/// <summary>The shared rewarded-video panel, which the rewards hide once they are paid.</summary>
+public interface IRewardPanel
+{
+    void HideRewardPanel();
+}
+
 /// <summary>
 /// Where the flow finds its collaborators. A host or test may register its own through
 /// <c>Runtime.SetService</c>; otherwise the game's own services are used once they are in the scene.
 /// </summary>
 public static class FlowServices
 {
-    public static IFlowAudio? Audio => Runtime.Current?.GetService<IFlowAudio>();
+    public static IFlowAudio? Audio => Live(Runtime.Current?.GetService<IFlowAudio>());
 
-    public static IFlowAds? Ads => Runtime.Current?.GetService<IFlowAds>();
+    public static IFlowAds? Ads => Live(Runtime.Current?.GetService<IFlowAds>());
 
-    public static IFlowGallery? Gallery => Runtime.Current?.GetService<IFlowGallery>();
+    public static IFlowGallery? Gallery => Live(Runtime.Current?.GetService<IFlowGallery>());
+
+    public static IRewardPanel? RewardPanel => Live(Runtime.Current?.GetService<IRewardPanel>());
 
     public static void PlaySingle(string clip) => Audio?.PlaySingle(clip);
+
+    public static void HideRewardPanel() => RewardPanel?.HideRewardPanel();
 
     public static void Vibrate() => Audio?.Vibrate();
 
     public static bool InterstitialLoaded() => Ads?.CheckInterstitialIsLoaded() ?? false;
+
+    // A scene component registered as a service is gone once its scene is replaced.
+    private static T? Live<T>(T? service) where T : class => service is Component { IsDestroyed: true } ? null : service;
 }
 
 /// <summary>
