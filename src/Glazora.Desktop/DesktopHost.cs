@@ -151,7 +151,12 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
             var t1 = clock.Elapsed.TotalMilliseconds;
 
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            if (_picture.Width != Raylib.GetRenderWidth() || _picture.Height != _windowHeight)
+            {
+                // Only a letterboxed window has bars to blacken; the picture clears itself, and a
+                // second full clear of the multisampled buffer would cost as much as drawing a lot.
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+            }
             DrawFrame();
             if (_options.CaptureDir is { } dir && frame % _options.CaptureEvery == 0)
             {

@@ -48,21 +48,17 @@ internal static unsafe class FrameReader
         return img;
     }
 
-    /// <summary>Writes a picture as a PNG file (creating the directory).</summary>
+    /// <summary>Writes a picture as a PNG file (creating the directory); a half-written file never takes the name.</summary>
     public static void SavePng(Rgb24Image image, string path)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir))
         {
             Directory.CreateDirectory(dir);
         }
-        fixed (byte* data = image.Pixels)
-        {
-            var rl = new Image { Data = data, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8 };
-            if (!Raylib.ExportImage(rl, path))
-            {
-                throw new IOException($"Could not write {path}");
-            }
-        }
+        var temp = full + ".part";
+        File.WriteAllBytes(temp, Png.Encode(image));
+        File.Move(temp, full, overwrite: true);
     }
 }

@@ -11,6 +11,19 @@ namespace Glazora.Desktop.Rendering;
 /// </summary>
 internal static class LitShader
 {
+    /// <summary>The Blinn-Phong exponent for a smoothness: 2 for matte up to 4096 for wet polish.</summary>
+    public static float Shininess(float smoothness) => MathF.Pow(2f, 11f * Math.Clamp(smoothness, 0f, 1f) + 1f);
+
+    /// <summary>The specular factor: energy normalisation ((n + 8) / 8 pi) times a strength that rises with smoothness.</summary>
+    public static float SpecularScale(float smoothness)
+    {
+        var s = Math.Clamp(smoothness, 0f, 1f);
+        return (Shininess(s) + 8f) / (8f * MathF.PI) * (0.04f + 0.5f * s * s);
+    }
+
+    /// <summary>The Fresnel sheen glossy surfaces pick up at grazing angles (ambient-tinted).</summary>
+    public static float SheenScale(float smoothness) => Math.Clamp(smoothness, 0f, 1f) * 0.35f;
+
     // Attribute locations match the ones raylib's mesh code uses, so raylib binds the same slots.
     public const int PositionLocation = 0;
     public const int TexCoordLocation = 1;
@@ -60,7 +73,9 @@ internal static class LitShader
         uniform vec3 uAmbient;
         uniform vec3 uRimColor;     // rim light colour times the material's rim strength
         uniform vec3 uCamPos;
-        uniform float uSmoothness;
+        uniform float uShininess;   // Blinn-Phong exponent
+        uniform float uSpecScale;   // normalisation times strength
+        uniform vec3 uSheen;        // Fresnel sheen colour of glossy surfaces
         uniform float uUnlit;
 
         out vec4 finalColor;
@@ -86,17 +101,17 @@ internal static class LitShader
             vec3 ambient = uAmbient * (0.8 + 0.2 * n.y);
             vec3 lit = base.rgb * (ambient + uLightColor * wrap);
 
-            float s = clamp(uSmoothness, 0.0, 1.0);
-            float shininess = exp2(11.0 * s + 1.0);
             vec3 h = normalize(l + v);
             float ndh = max(dot(n, h), 0.0);
-            // Energy-normalised Blinn-Phong, so a sharp highlight is also a bright one.
-            float spec = pow(ndh, shininess) * (shininess + 8.0) * 0.0398 * max(ndl, 0.0);
-            lit += uLightColor * spec * (0.04 + 0.5 * s * s);
+            // Energy-normalised Blinn-Phong (exponent and strength come per material), so a sharp
+            // highlight is also a bright one.
+            float spec = pow(ndh, uShininess) * uSpecScale * max(ndl, 0.0);
+            lit += uLightColor * spec;
 
-            float fresnel = pow(1.0 - ndv, 5.0);
-            lit += (uAmbient + 0.25) * fresnel * s * 0.35;
-            lit += uRimColor * pow(1.0 - ndv, 3.0);
+            float f = 1.0 - ndv;
+            float f2 = f * f;
+            lit += uSheen * (f2 * f2 * f);
+            lit += uRimColor * (f2 * f);
 
             finalColor = vec4(lit + uEmission, base.a);
         }

@@ -25,7 +25,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<Camera, RenderList> _lists = new(ReferenceEqualityComparer.Instance);
     private Shader _shader;
     private int _locMvp, _locModel, _locNormal, _locTex, _locColor, _locEmission, _locLightDir, _locLightColor,
-        _locAmbient, _locRim, _locCam, _locSmooth, _locUnlit;
+        _locAmbient, _locRim, _locCam, _locShininess, _locSpecScale, _locSheen, _locUnlit;
+    private Vector3 _ambient;
 
     public int DrawCalls { get; private set; }
 
@@ -48,7 +49,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _locAmbient = Loc("uAmbient");
         _locRim = Loc("uRimColor");
         _locCam = Loc("uCamPos");
-        _locSmooth = Loc("uSmoothness");
+        _locShininess = Loc("uShininess");
+        _locSpecScale = Loc("uSpecScale");
+        _locSheen = Loc("uSheen");
         _locUnlit = Loc("uUnlit");
     }
 
@@ -137,6 +140,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetVec3(_locLightDir, Vector3.Normalize(light.Direction));
         SetColor3(_locLightColor, light.Color, light.Intensity);
         SetColor3(_locAmbient, list.Ambient, 1f);
+        _ambient = new Vector3(list.Ambient.R, list.Ambient.G, list.Ambient.B);
         Rlgl.ActiveTextureSlot(0);
         var slot = 0;
         Rlgl.SetUniform(_locTex, &slot, (int)ShaderUniformDataType.Int, 1);
@@ -145,9 +149,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Rlgl.DisableColorBlend();
         Rlgl.EnableDepthMask();
+        // Near to far: the depth test then rejects hidden pixels before they are shaded, which is
+        // most of the cost on a software rasteriser. Items at the same depth (sub-meshes of one
+        // renderer) keep their order.
+        SortFrontToBack(list.Opaque);
+        var frustum = Frustum.FromViewProjection(viewProj);
         foreach (var item in list.Opaque)
         {
-            Draw(item, viewProj, list.RimColor);
+            if (frustum.MayContain(item))
+            {
+                Draw(item, viewProj, list.RimColor);
+            }
         }
         if (list.Transparent.Count > 0)
         {
@@ -157,7 +169,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DisableDepthMask();
             foreach (var item in list.Transparent)
             {
-                Draw(item, viewProj, list.RimColor);
+                if (frustum.MayContain(item))
+                {
+                    Draw(item, viewProj, list.RimColor);
+                }
             }
             Rlgl.EnableDepthMask();
         }
@@ -179,8 +194,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetColor3(_locEmission, m.Emission, 1f);
         var rim = rimColor is { } rc && m.Rim > 0f ? new Vector3(rc.R, rc.G, rc.B) * m.Rim : Vector3.Zero;
         SetVec3(_locRim, rim);
-        var smooth = m.Smoothness;
-        Rlgl.SetUniform(_locSmooth, &smooth, (int)ShaderUniformDataType.Float, 1);
+        var shininess = LitShader.Shininess(m.Smoothness);
+        Rlgl.SetUniform(_locShininess, &shininess, (int)ShaderUniformDataType.Float, 1);
+        var specScale = LitShader.SpecularScale(m.Smoothness);
+        Rlgl.SetUniform(_locSpecScale, &specScale, (int)ShaderUniformDataType.Float, 1);
+        SetVec3(_locSheen, (_ambient + new Vector3(0.25f)) * LitShader.SheenScale(m.Smoothness));
         var unlit = m.Unlit ? 1f : 0f;
         Rlgl.SetUniform(_locUnlit, &unlit, (int)ShaderUniformDataType.Float, 1);
         Rlgl.EnableTexture(_cache.GetTexture(m.MainTexture));
@@ -210,6 +228,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
         Rlgl.DisableVertexArray();
+    }
+
+    private readonly List<(float Depth, int Index)> _order = [];
+    private readonly List<RenderItem> _sorted = [];
+
+    private void SortFrontToBack(List<RenderItem> items)
+    {
+        if (items.Count < 2)
+        {
+            return;
+        }
+        _order.Clear();
+        for (var i = 0; i < items.Count; i++)
+        {
+            _order.Add((items[i].ViewDepth, i));
+        }
+        _order.Sort(static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Index.CompareTo(b.Index));
+        _sorted.Clear();
+        foreach (var (_, i) in _order)
+        {
+            _sorted.Add(items[i]);
+        }
+        items.Clear();
+        items.AddRange(_sorted);
     }
 
     private static void SetVec3(int loc, Vector3 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
