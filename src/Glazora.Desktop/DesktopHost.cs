@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Glazora.Desktop.Rendering;
+using Glazora.Desktop.Ui;
 using Glazora.Platform;
 using Raylib_cs;
 
@@ -25,6 +26,8 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
     private readonly PointerMapper _pointer = new();
     private readonly HashSet<Key> _keys = [];
     private readonly FrameStats _stats = new();
+    private UiRenderer? _ui;
+    private DesktopAudio? _audio;
     private Runtime _rt = null!;
     private PixelRect _picture;
     private int _windowHeight;
@@ -67,7 +70,7 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
         }
         host._rt = new Runtime(setup.RuntimeOptions);
         host._rt.SetService<IFrameCapture>(host);
-        // Audio: DesktopAudio (src/Glazora.Desktop/Audio) attaches to the runtime here once it exists.
+        host._audio = DesktopAudio.TryStart(host._rt);
         GameSetup.Install(host._rt);
         host.UpdatePicture();
         host._rt.Input.SetScreenSize(host._picture.Width, host._picture.Height);
@@ -123,6 +126,8 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
         // Escape belongs to the game (back / close a panel), not to raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
         _renderer.Init();
+        // The interface shares the scene's texture uploads, so a sprite drawn in both is uploaded once.
+        _ui = new UiRenderer(_renderer.TextureId);
         return true;
     }
 
@@ -148,6 +153,7 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
             _rt.BeginFrame(dt);
             FeedInput();
             _rt.Update();
+            _audio?.Update();
             var t1 = clock.Elapsed.TotalMilliseconds;
 
             Raylib.BeginDrawing();
@@ -217,7 +223,7 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
     private void DrawFrame()
     {
         _renderer.Render(_rt, _picture, _windowHeight);
-        // UI: UiRenderer.Draw (src/Glazora.Desktop/Ui) is called here, over the 3D scene and clipped to the picture, once it exists.
+        _ui?.Draw(_rt, _picture);
         Rlgl.DrawRenderBatchActive();
         _frameDrawn = true;
     }
@@ -254,8 +260,12 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
 
     public void Dispose()
     {
+        _audio?.Dispose();
+        _audio = null;
         if (_windowOpen)
         {
+            _ui?.Dispose();
+            _ui = null;
             _renderer.Dispose();
             Raylib.CloseWindow();
             _windowOpen = false;

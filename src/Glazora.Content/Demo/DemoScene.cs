@@ -1,4 +1,5 @@
 using System.Numerics;
+using Glazora.Content.Audio;
 using Glazora.Platform;
 
 namespace Glazora.Content.Demo;
@@ -7,7 +8,8 @@ namespace Glazora.Content.Demo;
 /// A small salon still life that shows what the desktop host draws: a polish bottle (glossy body and
 /// cap as two materials of one mesh), a wet-pink bead bobbing on a tween, a jelly blob that squashes
 /// through a blend shape, a spinning matte mint box on the right (+X), a textured swatch card and a
-/// frosted transparent sphere in front, on a lilac table under one warm light.
+/// frosted transparent sphere in front, on a lilac table under one warm light; above it a title and
+/// caption, below it a button that plays a chime.
 /// </summary>
 public static class DemoScene
 {
@@ -34,8 +36,8 @@ public static class DemoScene
         settings.RimColor = Color.FromHex("#FFE6F2");
 
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        camera.Transform.LocalPosition = new Vector3(0f, 2.3f, -3.6f);
-        camera.Transform.LocalEulerAngles = new Vector3(26f, 0f, 0f);
+        camera.Transform.LocalPosition = new Vector3(0f, 2.5f, -4.1f);
+        camera.Transform.LocalEulerAngles = new Vector3(25f, 0f, 0f);
         var cam = camera.AddComponent<Camera>();
         cam.FieldOfView = 44f;
         cam.ClearColor = Backdrop;
@@ -47,7 +49,7 @@ public static class DemoScene
         light.Intensity = 0.72f;
 
         var table = Shape("Table", MeshBuilder.RoundedBox(new Vector3(3.6f, 0.24f, 3.4f), 0.1f), new Material("table") { Color = Table, Smoothness = 0.3f });
-        table.Transform.LocalPosition = new Vector3(0f, -0.12f, 0.9f);
+        table.Transform.LocalPosition = new Vector3(0f, -0.12f, 1.25f);
 
         // Bottle: a lathed glass body (sub-mesh 0) and a tall cap (sub-mesh 1), one renderer, two materials.
         Vector2[] bodyProfile =
@@ -62,7 +64,7 @@ public static class DemoScene
         ]);
         var bottle = Shape("Polish Bottle", bottleMesh, new Material("polish glass") { Color = Polish, Smoothness = 0.97f, Rim = 0.25f });
         bottle.GetComponent<MeshRenderer>()!.SharedMaterials.Add(new Material("cap") { Color = Mauve, Smoothness = 0.8f });
-        bottle.Transform.LocalPosition = new Vector3(-0.85f, 0f, 1.1f);
+        bottle.Transform.LocalPosition = new Vector3(-0.62f, 0f, 1.25f);
         bottle.Transform.LocalEulerAngles = new Vector3(0f, 20f, 0f);
 
         var bead = Shape("Wet Bead", MeshBuilder.Sphere(0.5f, 48, 32), new Material("wet polish") { Color = Polish, Smoothness = 0.95f, Rim = 0.3f });
@@ -74,17 +76,17 @@ public static class DemoScene
         var blobRenderer = blob.AddComponent<SkinnedMeshRenderer>();
         blobRenderer.Mesh = Squashable(MeshBuilder.Sphere(0.5f, 40, 28));
         blobRenderer.SharedMaterial = new Material("jelly") { Color = Lilac, Smoothness = 0.7f, Rim = 0.5f };
-        blob.Transform.LocalPosition = new Vector3(0.55f, 0.22f, 1.55f);
+        blob.Transform.LocalPosition = new Vector3(0.5f, 0.22f, 1.6f);
         blob.Transform.LocalScale = new Vector3(0.55f);
         Tweens.To(() => blobRenderer.GetBlendShapeWeight(0), w => blobRenderer.SetBlendShapeWeight(0, w), 100f, 0.9f, blobRenderer)
             .SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
 
         var box = Shape("Mint Box", MeshBuilder.RoundedBox(new Vector3(0.6f), 0.08f), new Material("mint") { Color = Mint, Smoothness = 0.2f });
-        box.Transform.LocalPosition = new Vector3(1.05f, 0.3f, 0.45f);
+        box.Transform.LocalPosition = new Vector3(0.82f, 0.3f, 0.55f);
         box.AddComponent<DemoSpin>().DegreesPerSecond = new Vector3(0f, 40f, 0f);
 
-        var card = Shape("Swatch Card", MeshBuilder.RoundedBox(new Vector3(0.8f, 1.1f, 0.04f), 0.02f, 2), new Material("swatch") { MainTexture = SwatchTexture(), Smoothness = 0.45f });
-        card.Transform.LocalPosition = new Vector3(0.1f, 0.6f, 2.1f);
+        var card = Shape("Swatch Card", MeshBuilder.RoundedBox(new Vector3(0.72f, 0.96f, 0.04f), 0.02f, 2), new Material("swatch") { MainTexture = SwatchTexture(), Smoothness = 0.45f });
+        card.Transform.LocalPosition = new Vector3(0.15f, 0.5f, 2.25f);
         card.Transform.LocalEulerAngles = new Vector3(-10f, 8f, 0f);
 
         var glass = Shape("Frosted Sphere", MeshBuilder.Sphere(0.5f, 48, 32), new Material("frosted glass")
@@ -94,8 +96,31 @@ public static class DemoScene
             Smoothness = 0.9f,
             Rim = 0.7f,
         });
-        glass.Transform.LocalPosition = new Vector3(0.5f, 0.3f, -0.15f);
+        glass.Transform.LocalPosition = new Vector3(0.36f, 0.3f, 0f);
         glass.Transform.LocalScale = new Vector3(0.6f);
+
+        BuildInterface();
+    }
+
+    /// <summary>A title, a caption and a button that chimes and counts its taps.</summary>
+    private static void BuildInterface()
+    {
+        var canvas = Ui.Canvas("Demo UI");
+        var title = Ui.Text("Title", canvas, "Glazora", 120f, Mauve, bold: true);
+        title.Rect.Place(UiAnchor.Top, 0f, -110f, 900f, 160f);
+        var caption = Ui.Text("Caption", canvas, "lit shapes, a texture, frosted glass and a tween", 40f, Mauve.WithAlpha(0.8f));
+        caption.Rect.Place(UiAnchor.Top, 0f, -270f, 960f, 70f);
+
+        var counter = Ui.Text("Tap Count", canvas, "tap the button for a chime", 44f, Mauve);
+        counter.Rect.Place(UiAnchor.Bottom, 0f, 330f, 960f, 70f);
+        var taps = 0;
+        var button = Ui.Button("Chime Button", canvas, "Play a sound", Polish, () =>
+        {
+            taps++;
+            counter.Text = taps == 1 ? "1 tap" : $"{taps} taps";
+            AudioSource.PlayTemporary(SoundLibrary.Shared[SoundNames.Sparkle]);
+        });
+        button.GetComponent<UiRect>()!.Place(UiAnchor.Bottom, 0f, 140f, 620f, 150f);
     }
 
     private static GameObject Shape(string name, Mesh mesh, Material material)

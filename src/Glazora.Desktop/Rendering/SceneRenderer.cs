@@ -55,6 +55,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _locUnlit = Loc("uUnlit");
     }
 
+    /// <summary>The GPU texture of a CPU texture (uploaded or refreshed as needed); white for none.</summary>
+    public uint TextureId(Texture2D? texture) => _cache.GetTexture(texture);
+
     private int Loc(string name) => Raylib.GetShaderLocation(_shader, name);
 
     /// <param name="picture">The game picture in window pixels (top-left origin).</param>
