@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Glazora.Platform;
 using Raylib_cs;
 
@@ -105,8 +107,13 @@ public sealed unsafe class DesktopAudio : IDisposable
     {
         try
         {
-            Raylib.InitAudioDevice();
-            if (!Raylib.IsAudioDeviceReady())
+            bool ready;
+            using (AlsaQuiet.Begin())
+            {
+                Raylib.InitAudioDevice();
+                ready = Raylib.IsAudioDeviceReady();
+            }
+            if (!ready)
             {
                 return "the device did not open";
             }
@@ -124,6 +131,56 @@ public sealed unsafe class DesktopAudio : IDisposable
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or InvalidOperationException)
         {
             return e.Message;
+        }
+    }
+}
+
+/// <summary>
+/// On Linux the sound library prints a dozen lines of its own to standard error for each device
+/// it probes and cannot open (every machine without a sound card, CI included). While the device
+/// opens, its error printer is replaced by one that says nothing; our own single log line reports
+/// the outcome. Where the library is missing this does nothing.
+/// </summary>
+internal static unsafe class AlsaQuiet
+{
+    public static IDisposable Begin()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return Restore.None;
+        }
+        try
+        {
+            _ = snd_lib_error_set_handler(&Ignore);
+            return Restore.Default;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return Restore.None;
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Ignore(IntPtr file, int line, IntPtr function, int error, IntPtr format)
+    {
+        // The real printer is variadic; the extra arguments are simply not read.
+    }
+
+    [DllImport("libasound.so.2")]
+    private static extern int snd_lib_error_set_handler(delegate* unmanaged[Cdecl]<IntPtr, int, IntPtr, int, IntPtr, void> handler);
+
+    private sealed class Restore(bool restore) : IDisposable
+    {
+        public static readonly Restore None = new(false);
+        public static readonly Restore Default = new(true);
+
+        public void Dispose()
+        {
+            if (restore)
+            {
+                // Null puts the library's own printer back for anything that goes wrong later.
+                _ = snd_lib_error_set_handler(null);
+            }
         }
     }
 }

@@ -237,6 +237,11 @@ public sealed class AudioMixer : IFrameSystem
         var pos = v.RenderFrame;
         var ended = false;
         var silentAfterRamp = targetLeft == 0f && targetRight == 0f;
+        if (silentAfterRamp && startLeft == 0f && startRight == 0f)
+        {
+            // Already faded out: nothing to ramp.
+            ramp = 0;
+        }
 
         for (var i = 0; i < frames; i++)
         {

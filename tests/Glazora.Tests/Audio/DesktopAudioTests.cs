@@ -1,0 +1,50 @@
+using Glazora.Desktop;
+using Glazora.Platform;
+
+namespace Glazora.Tests.Audio;
+
+public class DesktopAudioTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // whatever this machine has: a device plays, no device falls back to silence
+    public void Sound_plays_through_the_device_or_the_game_runs_silently_with_one_log_line(bool useDevice)
+    {
+        var f = new AudioFixture();
+        var source = f.Source(AudioFixture.Constant(0.2f, 5f));
+        source.Play();
+
+        var audio = DesktopAudio.TryStart(f.Runtime, useDevice);
+        try
+        {
+            Assert.Same(f.Mixer, audio.Mixer);
+            for (var i = 0; i < 30; i++)
+            {
+                f.Runtime.BeginFrame(1f / 60f);
+                f.Runtime.Update();
+                audio.Update();
+                f.Runtime.EndFrame();
+            }
+
+            Assert.True(source.IsPlaying);
+            Assert.Equal(0.5f, source.Time, 1e-3f);
+            var silentLines = f.Log.Count(DesktopAudio.SilentLine);
+            if (audio.HasDevice)
+            {
+                Assert.Equal(0, silentLines);
+                Assert.True(audio.BuffersQueued >= 2, $"only {audio.BuffersQueued} buffers reached the device");
+            }
+            else
+            {
+                Assert.False(useDevice && audio.BuffersQueued > 0);
+                Assert.Equal(1, silentLines);
+                Assert.Equal(0, audio.BuffersQueued);
+            }
+        }
+        finally
+        {
+            audio.Shutdown();
+            audio.Shutdown();
+        }
+    }
+}
