@@ -86,6 +86,19 @@ public class SoundLibraryTests
     }
 
     [Fact]
+    public void Every_assigned_sound_exists_and_the_music_fields_get_loops()
+    {
+        var library = SoundLibrary.Shared;
+
+        Assert.All(SoundAssignments.Clips.Values.Concat(SoundAssignments.Pools.Values.SelectMany(p => p)),
+            n => Assert.True(library.Contains(n), $"no sound '{n}'"));
+        Assert.Equal(SoundKind.Music, library.KindOf(SoundAssignments.Clips["titleBGM"]));
+        Assert.Equal(SoundKind.Music, library.KindOf(SoundAssignments.Clips["IngameBG"]));
+        Assert.All(SoundAssignments.Clips.Where(c => c.Key is not ("titleBGM" or "IngameBG")),
+            c => Assert.Equal(SoundKind.Effect, library.KindOf(c.Value)));
+    }
+
+    [Fact]
     public void Clips_are_built_once_and_shared()
     {
         var library = new SoundLibrary(16000);
