@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Glazora.Content.Audio;
 using Glazora.Platform;
 using Raylib_cs;
 
@@ -52,6 +53,8 @@ public sealed unsafe class DesktopAudio : IDisposable
     public static DesktopAudio TryStart(Runtime runtime, bool useDevice = true)
     {
         ArgumentNullException.ThrowIfNull(runtime);
+        // Build the sounds in the background now, so the title music is ready when it is asked for.
+        _ = SoundLibrary.Shared.WarmUpAsync();
         var audio = new DesktopAudio(runtime);
         var reason = useDevice ? audio.Open() : "sound is switched off";
         if (reason is not null)
