@@ -55,12 +55,17 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
     public static int Run(Options options, TextWriter stdout, TextWriter stderr)
     {
         var problem = DisplayProblem(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux());
+        if (problem is null && OperatingSystem.IsLinux())
+        {
+            problem = XDisplayProbe.Problem(Environment.GetEnvironmentVariable("DISPLAY")!);
+        }
         if (problem is not null)
         {
             stderr.WriteLine(problem);
             return 1;
         }
         using var setup = new GameSetup(options);
+        RaylibLog.Install(setup.Log);
         using var host = new DesktopHost(options, stdout);
         if (!host.OpenWindow())
         {
@@ -96,7 +101,6 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
 
     private bool OpenWindow()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
         if (_options.Size is null)
         {

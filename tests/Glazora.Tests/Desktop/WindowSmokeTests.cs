@@ -54,13 +54,17 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Contains("peak memory:", r.Stdout, StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void Without_a_display_it_says_so_and_exits_1_without_a_stack_trace()
+    [Theory]
+    [InlineData(null, "no display (DISPLAY is not set)")]
+    // Nothing listens there: raylib itself would crash on it, so the host must ask first.
+    [InlineData(":4247", "no X server answers on DISPLAY ':4247'")]
+    public void Without_a_display_it_says_so_and_exits_1_without_a_stack_trace(string? display, string message)
     {
+        Assert.False(File.Exists("/tmp/.X11-unix/X4247"), "the test needs display :4247 to be free");
         var r = HostProcess.Run(["--frames", "3", "--data-dir", Path.Combine(_dir, "data")],
-            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+            new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
         Assert.Equal(1, r.ExitCode);
-        Assert.Contains("no display", r.Stderr, StringComparison.Ordinal);
+        Assert.Contains(message, r.Stderr, StringComparison.Ordinal);
         Assert.DoesNotContain("   at ", r.Stderr, StringComparison.Ordinal);
         Assert.DoesNotContain("Exception", r.Stderr, StringComparison.Ordinal);
     }
