@@ -18,6 +18,8 @@ internal sealed unsafe class GlyphAtlas
     {
     }
 
+    public readonly record struct RasterGlyph(int Codepoint, int Advance, int OffsetX, int OffsetY, int Width, int Height);
+
     public readonly record struct Entry(Rectangle Rec, int OffsetX, int OffsetY);
 
     public Raylib_cs.Texture2D Texture => _font.Texture;
@@ -95,6 +97,31 @@ internal sealed unsafe class GlyphAtlas
         };
         atlas.Index();
         return atlas;
+    }
+
+    /// <summary>What the rasteriser makes of each atlas glyph at a size, without building a texture (no window needed).</summary>
+    public static IReadOnlyList<RasterGlyph>? Rasterise(UiFont font, int size)
+    {
+        var data = File.ReadAllBytes(font.Path!);
+        var codepoints = font.AtlasCodepoints.ToArray();
+        GlyphInfo* glyphs;
+        fixed (byte* bytes = data)
+        fixed (int* cps = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(bytes, data.Length, size, cps, codepoints.Length, FontType.Default);
+        }
+        if (glyphs is null)
+        {
+            return null;
+        }
+        var list = new RasterGlyph[codepoints.Length];
+        for (var i = 0; i < list.Length; i++)
+        {
+            var g = glyphs[i];
+            list[i] = new RasterGlyph(g.Value, g.AdvanceX, g.OffsetX, g.OffsetY, g.Image.Width, g.Image.Height);
+        }
+        Raylib.UnloadFontData(glyphs, codepoints.Length);
+        return list;
     }
 
     public static GlyphAtlas FromDefaultFont()

@@ -197,8 +197,9 @@ public static class UiGeometry
         if (shadow.IsVisible)
         {
             var c = UiColor32.From(shadow.Color, a);
-            foreach (var g in glyphs)
+            for (var i = 0; i < glyphs.Count; i++)
             {
+                var g = glyphs[i];
                 list.AddGlyph(font, new UiGlyphQuad(g.Codepoint, Vector2.Transform(new Vector2(g.X, g.Y) + shadow.Offset, m), em, turn, c));
             }
         }
@@ -211,15 +212,17 @@ public static class UiGeometry
             {
                 var angle = d * TwoPi / directions;
                 var offset = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * outline.Width;
-                foreach (var g in glyphs)
+                for (var i = 0; i < glyphs.Count; i++)
                 {
+                    var g = glyphs[i];
                     list.AddGlyph(font, new UiGlyphQuad(g.Codepoint, Vector2.Transform(new Vector2(g.X, g.Y) + offset, m), em, turn, c));
                 }
             }
         }
         var fill = UiColor32.From(color with { A = 1f }, a);
-        foreach (var g in glyphs)
+        for (var i = 0; i < glyphs.Count; i++)
         {
+            var g = glyphs[i];
             list.AddGlyph(font, new UiGlyphQuad(g.Codepoint, Vector2.Transform(new Vector2(g.X, g.Y), m), em, turn, fill));
         }
     }
@@ -227,22 +230,53 @@ public static class UiGeometry
     /// <summary>Screen pixels per local unit along the X axis of a matrix.</summary>
     public static float ScaleOf(Matrix3x2 m) => MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
 
-    private readonly struct Paint(Matrix3x2 m, Rect area, Color top, Color bottom, Sprite? sprite)
+    private readonly struct Paint
     {
-        public readonly Texture2D? Texture = sprite?.Texture;
+        public readonly Texture2D? Texture;
+        private readonly Matrix3x2 _m;
+        private readonly Rect _area;
+        private readonly Color _top;
+        private readonly Color _bottom;
+        private readonly Rect _uv;
+        private readonly bool _textured;
+        private readonly bool _flat;
+        private readonly UiColor32 _solid;
+        private readonly UiColor32 _clear;
+
+        public Paint(Matrix3x2 m, Rect area, Color top, Color bottom, Sprite? sprite)
+        {
+            Texture = sprite?.Texture;
+            _m = m;
+            _area = area;
+            _top = top;
+            _bottom = bottom;
+            _textured = sprite is not null;
+            _uv = sprite?.UvRect ?? Rect.Zero;
+            // Most shapes are one flat colour: work the bytes out once, not per vertex.
+            _flat = top == bottom;
+            _solid = UiColor32.From(top);
+            _clear = _solid.WithAlpha(0);
+        }
 
         public UiVertex At(Vector2 local, float alphaFactor)
         {
-            var ty = area.Height > 0 ? Math.Clamp((local.Y - area.Y) / area.Height, 0f, 1f) : 1f;
-            var c = ty >= 1f ? top : Color.Lerp(bottom, top, ty);
-            var uv = Vector2.Zero;
-            if (sprite is not null)
+            var ty = _area.Height > 0 ? Math.Clamp((local.Y - _area.Y) / _area.Height, 0f, 1f) : 1f;
+            UiColor32 c;
+            if (_flat && alphaFactor is 1f or 0f)
             {
-                var r = sprite.UvRect;
-                var tx = area.Width > 0 ? Math.Clamp((local.X - area.X) / area.Width, 0f, 1f) : 0f;
-                uv = new Vector2(r.X + tx * r.Width, r.Y + ty * r.Height);
+                c = alphaFactor == 1f ? _solid : _clear;
             }
-            return new UiVertex(Vector2.Transform(local, m), uv, UiColor32.From(c, alphaFactor));
+            else
+            {
+                c = UiColor32.From(Color.Lerp(_bottom, _top, ty), alphaFactor);
+            }
+            var uv = Vector2.Zero;
+            if (_textured)
+            {
+                var tx = _area.Width > 0 ? Math.Clamp((local.X - _area.X) / _area.Width, 0f, 1f) : 0f;
+                uv = new Vector2(_uv.X + tx * _uv.Width, _uv.Y + ty * _uv.Height);
+            }
+            return new UiVertex(Vector2.Transform(local, _m), uv, c);
         }
     }
 

@@ -232,9 +232,10 @@ public sealed class UiScrollArea : Component
         {
             return c;
         }
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var r = child.GameObject.GetComponent<UiRect>();
+            var r = children[i].GameObject.GetComponent<UiRect>();
             if (r is not null)
             {
                 return r;

@@ -22,9 +22,10 @@ public sealed class UiSystem : IFrameSystem
     private readonly List<Entry> _entries = [];
     private readonly List<UiRect> _layoutChildren = [];
     private readonly UiDrawList _drawList = new();
+    private readonly List<int> _pathA = [];
+    private readonly List<int> _pathB = [];
     private Press _press;
     private int _pass;
-    private bool _sortDirty = true;
 
     public FramePhase Phase => FramePhase.Input;
 
@@ -48,14 +49,12 @@ public sealed class UiSystem : IFrameSystem
         if (!_canvases.Contains(canvas))
         {
             _canvases.Add(canvas);
-            _sortDirty = true;
         }
     }
 
     internal void Unregister(Canvas canvas)
     {
         _canvases.Remove(canvas);
-        _sortDirty = true;
     }
 
     public void Tick(Runtime runtime)
@@ -115,24 +114,53 @@ public sealed class UiSystem : IFrameSystem
     {
         Layout(screenWidth, screenHeight);
         _drawList.Clear(screenWidth, screenHeight);
+        var screen = new Rect(0, 0, screenWidth, screenHeight);
         foreach (var e in _entries)
         {
             if (e.Alpha <= 0f)
             {
                 continue;
             }
-            _drawList.Clip = e.Rect.ScreenClip;
-            if (e.Image is { IsActiveAndEnabled: true } img)
+            var clip = e.Rect.ScreenClip;
+            var visibleArea = clip is { } c ? c.Intersect(screen) : screen;
+            _drawList.Clip = clip;
+            if (e.Image is { IsActiveAndEnabled: true } img && InkBounds(img, e.Rect).Overlaps(visibleArea))
             {
                 img.Emit(_drawList, e.Rect, e.Alpha);
             }
-            if (e.Text is { IsActiveAndEnabled: true } text)
+            if (e.Text is { IsActiveAndEnabled: true, Text.Length: > 0 } text && InkBounds(text, e.Rect).Overlaps(visibleArea))
             {
                 text.Emit(_drawList, e.Rect, e.Alpha);
             }
         }
         _drawList.Clip = null;
         return _drawList;
+    }
+
+    /// <summary>Where an image can put paint on the screen: its rectangle grown by its shadow and outline.</summary>
+    private static Rect InkBounds(UiImage img, UiRect rect)
+    {
+        var local = rect.LocalRect;
+        var grow = img.Outline.IsVisible ? img.Outline.Width + 1f : 1f;
+        if (img.Shadow.IsVisible)
+        {
+            var s = img.Shadow;
+            var shadow = new Rect(local.X + s.Offset.X, local.Y + s.Offset.Y, local.Width, local.Height).Inflate(s.Spread + s.Softness + 1f);
+            local = Rect.MinMax(Vector2.Min(local.Min, shadow.Min), Vector2.Max(local.Max, shadow.Max));
+        }
+        return UiRect.Bounds(local.Inflate(grow), rect.LocalToScreen);
+    }
+
+    /// <summary>Where a text's glyphs can land: its box and its laid-out lines (which may overflow), grown by outline and shadow.</summary>
+    private static Rect InkBounds(UiText text, UiRect rect)
+    {
+        var local = rect.LocalRect;
+        var lines = text.LayoutFor(local).Bounds;
+        var box = Rect.MinMax(Vector2.Min(local.Min, lines.Min), Vector2.Max(local.Max, lines.Max));
+        // Glyphs reach a little beyond their line boxes (accents, swashes).
+        var grow = text.FontSize * 0.5f + (text.Outline.IsVisible ? text.Outline.Width : 0f) +
+                   (text.Shadow.IsVisible ? text.Shadow.Offset.Length() : 0f);
+        return UiRect.Bounds(box.Inflate(grow), rect.LocalToScreen);
     }
 
     /// <summary>The topmost element under a screen point that catches hits, with its button and scroll area.</summary>
@@ -303,15 +331,11 @@ public sealed class UiSystem : IFrameSystem
 
     private void Wheel(Vector2 pointer, float notches)
     {
-        for (var i = _entries.Count - 1; i >= 0; i--)
+        // The wheel turns the scroll area the pointer is over, unless something is drawn on top of it there.
+        if (HitTest(pointer)?.ScrollArea is { } s)
         {
-            var e = _entries[i];
-            if (e.Scroll is { IsActiveAndEnabled: true } s && e.Blocks && e.Rect.ContainsScreenPoint(pointer))
-            {
-                s.Velocity = 0f;
-                s.ScrollBy(-notches * s.WheelStep);
-                return;
-            }
+            s.Velocity = 0f;
+            s.ScrollBy(-notches * s.WheelStep);
         }
     }
 
@@ -340,9 +364,8 @@ public sealed class UiSystem : IFrameSystem
 
     private void SortCanvases()
     {
-        // Hierarchy order can change without telling us, so the order is rebuilt every pass; it is a handful of canvases.
-        _ = _sortDirty;
-        _sortDirty = false;
+        // Hierarchy order can change without telling us, so the order is rebuilt every pass; it is a
+        // handful of canvases, sorted in place without allocating.
         _sorted.Clear();
         foreach (var c in _canvases)
         {
@@ -351,44 +374,56 @@ public sealed class UiSystem : IFrameSystem
                 _sorted.Add(c);
             }
         }
-        if (_sorted.Count > 1)
+        for (var i = 1; i < _sorted.Count; i++)
         {
-            var keys = _sorted.ToDictionary(c => c, HierarchyKey);
-            _sorted.Sort((a, b) =>
+            var item = _sorted[i];
+            var j = i - 1;
+            while (j >= 0 && Compare(_sorted[j], item) > 0)
             {
-                var bySort = a.SortOrder.CompareTo(b.SortOrder);
-                return bySort != 0 ? bySort : CompareKeys(keys[a], keys[b]);
-            });
+                _sorted[j + 1] = _sorted[j];
+                j--;
+            }
+            _sorted[j + 1] = item;
         }
     }
 
     private static bool IsRoot(Canvas c) => c.Transform.Parent?.GameObject.GetComponentInParent<Canvas>() is null;
 
-    private static List<int> HierarchyKey(Canvas c)
+    /// <summary>Sort order first; then the scene (the active one before the survivors), then sibling order down the hierarchy.</summary>
+    private int Compare(Canvas a, Canvas b)
     {
-        var path = new List<int>();
-        for (var t = c.Transform; t is not null; t = t.Parent)
+        var bySort = a.SortOrder.CompareTo(b.SortOrder);
+        if (bySort != 0)
         {
-            path.Add(t.SiblingIndex);
+            return bySort;
         }
-        var scene = c.GameObject.Scene;
-        var rt = Runtime.Current;
-        path.Add(scene is not null && rt is not null && scene == rt.Scenes.Survivors ? 1 : 0);
-        path.Reverse();
-        return path;
-    }
-
-    private static int CompareKeys(List<int> a, List<int> b)
-    {
-        for (var i = 0; i < Math.Min(a.Count, b.Count); i++)
+        var survivors = Runtime.Current?.Scenes.Survivors;
+        var bySurvival = (a.GameObject.Scene == survivors).CompareTo(b.GameObject.Scene == survivors);
+        if (bySurvival != 0)
         {
-            var c = a[i].CompareTo(b[i]);
+            return bySurvival;
+        }
+        Path(a.Transform, _pathA);
+        Path(b.Transform, _pathB);
+        for (int i = _pathA.Count - 1, j = _pathB.Count - 1; i >= 0 && j >= 0; i--, j--)
+        {
+            var c = _pathA[i].CompareTo(_pathB[j]);
             if (c != 0)
             {
                 return c;
             }
         }
-        return a.Count.CompareTo(b.Count);
+        return _pathA.Count.CompareTo(_pathB.Count);
+    }
+
+    /// <summary>Sibling indices from the object up to its root (so read backwards for root-first order).</summary>
+    private static void Path(Transform t, List<int> path)
+    {
+        path.Clear();
+        for (var x = t; x is not null; x = x.Parent)
+        {
+            path.Add(x.SiblingIndex);
+        }
     }
 
     private void VisitChildren(GameObject parent, UiRect? parentRect, Rect parentLocal, Matrix3x2 parentToCanvas, State state)
@@ -419,8 +454,10 @@ public sealed class UiSystem : IFrameSystem
 
     private static void CollectLayoutChildren(GameObject parent, List<UiRect> list)
     {
-        foreach (var t in parent.Transform.Children)
+        var children = parent.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var t = children[i];
             if (!t.GameObject.ActiveInHierarchy)
             {
                 continue;
@@ -438,8 +475,10 @@ public sealed class UiSystem : IFrameSystem
         UiRect? rect = null;
         CanvasGroup? group = null;
         UiLayoutGroup? layout = null;
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        for (var ci = 0; ci < components.Count; ci++)
         {
+            var c = components[ci];
             switch (c)
             {
                 case UiRect r when !r.IsDestroyed:
@@ -535,8 +574,10 @@ public sealed class UiSystem : IFrameSystem
         UiText? text = null;
         UiButton? button = null;
         UiScrollArea? scroll = null;
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        for (var ci = 0; ci < components.Count; ci++)
         {
+            var c = components[ci];
             switch (c)
             {
                 case UiImage i when !i.IsDestroyed:
