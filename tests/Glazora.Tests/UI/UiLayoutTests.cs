@@ -225,4 +225,36 @@ public class UiLayoutTests
             AssertRect(new Rect(offsetX + cx * 220, 1920 - 150 - cy * 160, 200, 150), kids[i].CanvasRect);
         }
     }
+
+    [Fact]
+    public void Interface_values_tween_and_a_destroyed_component_stops_them()
+    {
+        var f = new UiFixture();
+        var bar = f.Box("Bar", f.Canvas.Transform, 0, 0, 500, 50);
+        bar.FillMethod = UiFillMethod.Horizontal;
+        bar.FillAmount = 0f;
+        bar.TweenFill(1f, 1f).SetEase(Ease.Linear);
+        f.Host.RunSeconds(0.5f);
+        Assert.InRange(bar.FillAmount, 0.45f, 0.55f);
+        f.Host.RunSeconds(0.6f);
+        Assert.Equal(1f, bar.FillAmount);
+
+        var panel = Ui.Rect("Panel", f.Canvas);
+        var group = panel.GameObject.AddComponent<CanvasGroup>();
+        f.Box("Inside", panel.Transform, 600, 600, 100, 100, new Color(0, 1, 0));
+        group.TweenAlpha(0f, 0.5f);
+        f.Host.RunSeconds(0.6f);
+        Assert.Equal(0f, group.Alpha);
+        Assert.DoesNotContain(f.Draw().Vertices, v => v.Color.G == 255 && v.Color.R == 0);
+
+        var slide = Ui.Rect("Slide", f.Canvas).Place(UiAnchor.BottomLeft, 0, 0, 10, 10);
+        slide.TweenAnchoredPosition(new Vector2(400, 0), 1f);
+        var label = Ui.Text("Label", f.Canvas, "bye", 40);
+        label.TweenFade(0f, 1f);
+        f.Host.RunSeconds(0.5f);
+        GameObject.Destroy(slide.GameObject);
+        GameObject.Destroy(label.GameObject);
+        f.Host.RunSeconds(1f);
+        Assert.DoesNotContain(f.Log.Lines, l => l.StartsWith("error", StringComparison.Ordinal) || l.Contains("threw", StringComparison.Ordinal));
+    }
 }
