@@ -88,6 +88,7 @@ public static class DemoScene
         var card = Shape("Swatch Card", MeshBuilder.RoundedBox(new Vector3(0.72f, 0.96f, 0.04f), 0.02f, 2), new Material("swatch") { MainTexture = SwatchTexture(), Smoothness = 0.45f });
         card.Transform.LocalPosition = new Vector3(0.15f, 0.5f, 2.25f);
         card.Transform.LocalEulerAngles = new Vector3(-10f, 8f, 0f);
+        card.AddComponent<DemoStripeScroll>();
 
         var glass = Shape("Frosted Sphere", MeshBuilder.Sphere(0.5f, 48, 32), new Material("frosted glass")
         {
@@ -145,17 +146,26 @@ public static class DemoScene
     /// Diagonal pastel stripes with a cream band and a dark square at the top-left, so an
     /// upside-down or mirrored texture shows at once.
     /// </summary>
-    public static Texture2D SwatchTexture()
+    public static Texture2D SwatchTexture(int shift = 0)
     {
-        const int size = 128;
-        var t = new Texture2D(size, size, "swatch");
+        var t = new Texture2D(SwatchSize, SwatchSize, "swatch");
+        PaintSwatch(t, shift);
+        return t;
+    }
+
+    public const int SwatchSize = 128;
+
+    /// <summary>Paints the swatch with its stripes moved along by <paramref name="shift"/> pixels.</summary>
+    public static void PaintSwatch(Texture2D t, int shift)
+    {
+        const int size = SwatchSize;
         Color[] stripes = [Polish, Peach, Mint, Sky];
         for (var y = 0; y < size; y++)
         {
             for (var x = 0; x < size; x++)
             {
                 // Row 0 is the bottom: the cream band sits in the top rows.
-                var c = y >= size - 24 ? Cream : stripes[(x + y) / 16 % stripes.Length];
+                var c = y >= size - 24 ? Cream : stripes[(x + y + shift) / 16 % stripes.Length];
                 t.SetPixel(x, y, c);
             }
         }
@@ -167,7 +177,31 @@ public static class DemoScene
             }
         }
         t.Apply();
-        return t;
+    }
+}
+
+/// <summary>Slides the swatch card's stripes a few pixels at a time, repainting its texture on the CPU.</summary>
+public sealed class DemoStripeScroll : Component
+{
+    public const float StepSeconds = 0.25f;
+
+    private float _clock;
+    private int _shift;
+
+    protected override void Update()
+    {
+        _clock += Time.DeltaTime;
+        if (_clock < StepSeconds)
+        {
+            return;
+        }
+        _clock -= StepSeconds;
+        _shift = (_shift + 4) % 64;
+        var texture = GetComponent<MeshRenderer>()?.SharedMaterial?.MainTexture;
+        if (texture is not null)
+        {
+            DemoScene.PaintSwatch(texture, _shift);
+        }
     }
 }
 

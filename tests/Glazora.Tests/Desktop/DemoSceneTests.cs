@@ -54,4 +54,27 @@ public class DemoSceneTests
         Assert.True(bead.LocalPosition.Y > y0 + 0.05f);
         Assert.InRange(blob.GetBlendShapeWeight(0), 20f, 100f);
     }
+
+    [Fact]
+    public void The_swatch_texture_is_repainted_so_the_host_uploads_it_again()
+    {
+        var host = Start();
+        host.Step();
+        var texture = host.RequireObject("Swatch Card").GetComponent<MeshRenderer>()!.SharedMaterial!.MainTexture!;
+        var version = texture.Version;
+        var before = (byte[])texture.Pixels.Clone();
+        host.RunSeconds(DemoStripeScroll.StepSeconds * 1.5f);
+        Assert.True(texture.Version > version);
+        Assert.NotEqual(before, texture.Pixels);
+        // The cream band at the top stays put: only the stripes move.
+        Assert.Equal(DemoScene.Cream.WithAlpha(1f), texture.GetPixel(60, DemoScene.SwatchSize - 2), new ColorTolerance());
+    }
+
+    private sealed class ColorTolerance : IEqualityComparer<Color>
+    {
+        public bool Equals(Color a, Color b) =>
+            MathF.Abs(a.R - b.R) < 0.01f && MathF.Abs(a.G - b.G) < 0.01f && MathF.Abs(a.B - b.B) < 0.01f && MathF.Abs(a.A - b.A) < 0.01f;
+
+        public int GetHashCode(Color c) => 0;
+    }
 }
