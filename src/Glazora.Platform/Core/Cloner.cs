@@ -131,25 +131,25 @@ internal static class Cloner
             case GameObject or Transform or Component:
                 return map.Remap(value);
             case Array array when array.Rank == 1:
-            {
-                var elementType = array.GetType().GetElementType()!;
-                var copy = Array.CreateInstance(elementType, array.Length);
-                for (var i = 0; i < array.Length; i++)
                 {
-                    var e = array.GetValue(i);
-                    copy.SetValue(e is null ? null : RemapElement(e, map), i);
+                    var elementType = array.GetType().GetElementType()!;
+                    var copy = Array.CreateInstance(elementType, array.Length);
+                    for (var i = 0; i < array.Length; i++)
+                    {
+                        var e = array.GetValue(i);
+                        copy.SetValue(e is null ? null : RemapElement(e, map), i);
+                    }
+                    return copy;
                 }
-                return copy;
-            }
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var copy = (IList)Activator.CreateInstance(value.GetType())!;
-                foreach (var e in list)
                 {
-                    copy.Add(e is null ? null : RemapElement(e, map));
+                    var copy = (IList)Activator.CreateInstance(value.GetType())!;
+                    foreach (var e in list)
+                    {
+                        copy.Add(e is null ? null : RemapElement(e, map));
+                    }
+                    return copy;
                 }
-                return copy;
-            }
             default:
                 _ = declared;
                 return value;

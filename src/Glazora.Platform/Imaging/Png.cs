@@ -399,61 +399,61 @@ public static class Png
         switch (colorType)
         {
             case 0:
-            {
-                var raw = Sample(row, x, depth);
-                var g = Scale(raw, depth);
-                dst[0] = dst[1] = dst[2] = g;
-                dst[3] = trns is { Length: >= 2 } && BinaryPrimitives.ReadUInt16BigEndian(trns) == raw ? (byte)0 : (byte)255;
-                break;
-            }
+                {
+                    var raw = Sample(row, x, depth);
+                    var g = Scale(raw, depth);
+                    dst[0] = dst[1] = dst[2] = g;
+                    dst[3] = trns is { Length: >= 2 } && BinaryPrimitives.ReadUInt16BigEndian(trns) == raw ? (byte)0 : (byte)255;
+                    break;
+                }
             case 3:
-            {
-                var i = Sample(row, x, depth);
-                if (i * 3 + 2 >= palette!.Length)
                 {
-                    throw new InvalidDataException($"PNG pixel uses palette entry {i} of {palette.Length / 3}");
+                    var i = Sample(row, x, depth);
+                    if (i * 3 + 2 >= palette!.Length)
+                    {
+                        throw new InvalidDataException($"PNG pixel uses palette entry {i} of {palette.Length / 3}");
+                    }
+                    dst[0] = palette[i * 3];
+                    dst[1] = palette[i * 3 + 1];
+                    dst[2] = palette[i * 3 + 2];
+                    dst[3] = trns is not null && i < trns.Length ? trns[i] : (byte)255;
+                    break;
                 }
-                dst[0] = palette[i * 3];
-                dst[1] = palette[i * 3 + 1];
-                dst[2] = palette[i * 3 + 2];
-                dst[3] = trns is not null && i < trns.Length ? trns[i] : (byte)255;
-                break;
-            }
             case 2:
-            {
-                if (depth == 8)
                 {
-                    dst[0] = row[x * 3];
-                    dst[1] = row[x * 3 + 1];
-                    dst[2] = row[x * 3 + 2];
-                    dst[3] = trns is { Length: >= 6 } && trns[1] == dst[0] && trns[3] == dst[1] && trns[5] == dst[2] && trns[0] == 0 && trns[2] == 0 && trns[4] == 0 ? (byte)0 : (byte)255;
+                    if (depth == 8)
+                    {
+                        dst[0] = row[x * 3];
+                        dst[1] = row[x * 3 + 1];
+                        dst[2] = row[x * 3 + 2];
+                        dst[3] = trns is { Length: >= 6 } && trns[1] == dst[0] && trns[3] == dst[1] && trns[5] == dst[2] && trns[0] == 0 && trns[2] == 0 && trns[4] == 0 ? (byte)0 : (byte)255;
+                    }
+                    else
+                    {
+                        var o = x * 6;
+                        dst[0] = row[o];
+                        dst[1] = row[o + 2];
+                        dst[2] = row[o + 4];
+                        dst[3] = trns is { Length: >= 6 } && row.AsSpan(o, 6).SequenceEqual(trns.AsSpan(0, 6)) ? (byte)0 : (byte)255;
+                    }
+                    break;
                 }
-                else
-                {
-                    var o = x * 6;
-                    dst[0] = row[o];
-                    dst[1] = row[o + 2];
-                    dst[2] = row[o + 4];
-                    dst[3] = trns is { Length: >= 6 } && row.AsSpan(o, 6).SequenceEqual(trns.AsSpan(0, 6)) ? (byte)0 : (byte)255;
-                }
-                break;
-            }
             case 4:
-            {
-                var step = depth / 8;
-                dst[0] = dst[1] = dst[2] = row[x * 2 * step];
-                dst[3] = row[(x * 2 + 1) * step];
-                break;
-            }
-            default:
-            {
-                var step = depth / 8;
-                for (var c = 0; c < 4; c++)
                 {
-                    dst[c] = row[(x * 4 + c) * step];
+                    var step = depth / 8;
+                    dst[0] = dst[1] = dst[2] = row[x * 2 * step];
+                    dst[3] = row[(x * 2 + 1) * step];
+                    break;
                 }
-                break;
-            }
+            default:
+                {
+                    var step = depth / 8;
+                    for (var c = 0; c < 4; c++)
+                    {
+                        dst[c] = row[(x * 4 + c) * step];
+                    }
+                    break;
+                }
         }
     }
 
