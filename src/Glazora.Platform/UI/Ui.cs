@@ -74,6 +74,8 @@ public static class Ui
         float fontSize = 56f, float cornerRadius = 40f)
     {
         var img = Image(name, parent, color, cornerRadius);
+        // A slightly darker bottom edge and a soft shadow make it read as something to press.
+        img.GradientBottom = new Color(color.R * 0.86f, color.G * 0.86f, color.B * 0.86f, color.A);
         img.Shadow = new UiShadow(new Color(0, 0, 0, 0.28f), new Vector2(0, -8), 22f);
         var button = img.GameObject.AddComponent<UiButton>();
         button.TargetGraphic = img;

@@ -45,7 +45,10 @@ public sealed class UiButton : Component
 
     public Sprite? DisabledSprite { get; set; }
 
-    /// <summary>Scale while held (about the rectangle's centre); 1 switches the squash off.</summary>
+    /// <summary>
+    /// Scale while held (about the rectangle's centre); 1 switches the squash off. Buttons covering a
+    /// quarter of the canvas or more never squash.
+    /// </summary>
     public float PressedScale { get; set; } = 0.94f;
 
     public UiEvent OnClick { get; private set; } = new();

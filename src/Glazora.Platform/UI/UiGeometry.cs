@@ -163,7 +163,7 @@ public static class UiGeometry
             return;
         }
         var top = color with { A = a };
-        var bottom = img.GradientBottom is { } g ? g with { A = g.A * alpha } : top;
+        var bottom = img.GradientBottom is { } g ? (g * img.StateTint) with { A = g.A * img.StateTint.A * alpha } : top;
         var paint = new Paint(m, area, top, bottom, sprite);
         var fringe = sprite is not null && radius <= 0f && img.FillMethod == UiFillMethod.None ? 0f : aa;
         Polygon(list, clipped, kernel, fringe, paint);

@@ -346,7 +346,10 @@ public sealed class UiSystem : IFrameSystem
         {
             if (e.Button is { } b)
             {
-                var target = b.IsPressed ? b.PressedScale : 1f;
+                // Large hit areas (tap-anywhere overlays) keep still; only button-sized ones squash.
+                var canvas = e.Rect.Canvas?.Size ?? Vector2.Zero;
+                var small = e.Rect.Width * e.Rect.Height < canvas.X * canvas.Y * 0.25f;
+                var target = b.IsPressed && small ? b.PressedScale : 1f;
                 b.VisualScale = MathF.Abs(b.VisualScale - target) < 1e-3f ? target : b.VisualScale + (target - b.VisualScale) * ease;
             }
             if (e.Scroll is { IsDragging: false } s && s.Velocity != 0f && dt > 0f)

@@ -177,19 +177,32 @@ public class UiInputTests
         var f = new UiFixture();
         var b = f.Button("B", f.Canvas.Transform, 100, 100, 200, 200);
         var img = b.GetComponent<UiImage>()!;
+        img.Color = new Color(1f, 1f, 1f);
+        img.GradientBottom = new Color(0.5f, 0.5f, 0.5f);
+        int Brightest() => f.Draw().Vertices.Max(v => v.Color.R);
+        Assert.Equal(255, Brightest());
+
         f.Press(150, 150);
         f.Host.Run(10);
-        f.Draw();
         Assert.Equal(b.PressedColor, img.StateTint);
+        Assert.Equal(Texture2D.ToByte(b.PressedColor.R), Brightest());
         Assert.True(b.Rect.ScreenRect.Width < 200f, "a held button squashes a little");
         f.Release();
         f.Host.Run(10);
-        f.Draw();
+        Assert.Equal(255, Brightest());
         Assert.Equal(b.NormalColor, img.StateTint);
         Assert.Equal(200f, b.Rect.ScreenRect.Width, 2);
         b.Interactable = false;
         f.Draw();
         Assert.Equal(b.DisabledColor, img.StateTint);
+
+        // A tap-anywhere overlay darkens while held but does not shrink the screen.
+        var overlay = f.Button("Overlay", f.Canvas.Transform, 0, 0, 1080, 1920);
+        f.Press(900, 1500);
+        f.Host.Run(10);
+        Assert.True(overlay.IsPressed);
+        Assert.Equal(1080f, overlay.Rect.ScreenRect.Width, 2);
+        f.Release();
     }
 
     private static (UiFixture F, UiScrollArea Scroll, List<UiButton> Items, List<string> Clicks) List(int items, float itemHeight = 200)
