@@ -66,6 +66,8 @@ internal sealed class PaintSurface
     public float[] SortedX { get; private set; } = [];
     public float[] SortedY { get; private set; } = [];
     public float[] SortedZ { get; private set; } = [];
+    public ushort[] SortedTexelX { get; private set; } = [];
+    public ushort[] SortedTexelY { get; private set; } = [];
 
     // Triangles of the painted sub-mesh, for ray hits.
     public Vector3[] TriPositions { get; private set; } = [];
@@ -317,6 +319,8 @@ internal sealed class PaintSurface
         var sx = new float[count];
         var sy = new float[count];
         var sz = new float[count];
+        var stx = new ushort[count];
+        var sty = new ushort[count];
         for (var i = 0; i < n; i++)
         {
             var c = cellOf[i];
@@ -329,12 +333,17 @@ internal sealed class PaintSurface
             sx[k] = Points[i].X;
             sy[k] = Points[i].Y;
             sz[k] = Points[i].Z;
+            // Column and row kept alongside: a division per texel would cost more than the dab itself.
+            stx[k] = (ushort)(i % Width);
+            sty[k] = (ushort)(i / Width);
         }
         CellStart = start;
         SortedTexel = sorted;
         SortedX = sx;
         SortedY = sy;
         SortedZ = sz;
+        SortedTexelX = stx;
+        SortedTexelY = sty;
     }
 
     private int CellIndex(Vector3 p)

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Glazora.Platform;
 
@@ -315,34 +317,31 @@ public sealed class PaintableTexture : Component
     }
 
     /// <summary>
-    /// Runs a brush over the texels inside an object-space box; the brush decides which are
-    /// inside. Returns how many texels the brush took.
+    /// Picks the texels of a dab: every surface texel inside an object-space box whose point,
+    /// mapped into brush space, lies inside the unit shape (ball of <paramref name="radiusSquared"/>,
+    /// or the box |q| &lt;= 1 on each axis). Candidates come from the grid cells the box overlaps;
+    /// the choice is kept in a scratch list so the painting pass runs as a tight second loop.
     /// </summary>
-    internal int Dab<T>(ref T brush, Vector3 boxMin, Vector3 boxMax) where T : struct, ITexelBrush
+    internal DabSelection Select(in Affine toBrush, Vector3 boxMin, Vector3 boxMax, bool sphere, float radiusSquared)
     {
+        var sel = DabSelection.Scratch;
+        sel.Reset();
         var s = _surface!;
-        if (s.SortedTexel.Length == 0)
-        {
-            return 0;
-        }
-        if (boxMax.X < s.BoundsMin.X || boxMax.Y < s.BoundsMin.Y || boxMax.Z < s.BoundsMin.Z ||
+        if (s.SortedTexel.Length == 0 ||
+            boxMax.X < s.BoundsMin.X || boxMax.Y < s.BoundsMin.Y || boxMax.Z < s.BoundsMin.Z ||
             boxMin.X > s.BoundsMax.X || boxMin.Y > s.BoundsMax.Y || boxMin.Z > s.BoundsMax.Z)
         {
-            return 0;
+            return sel;
         }
         var (x0, y0, z0) = s.CellCoords(boxMin);
         var (x1, y1, z1) = s.CellCoords(boxMax);
         var start = s.CellStart;
-        var tex = s.SortedTexel;
         var sx = s.SortedX;
         var sy = s.SortedY;
         var sz = s.SortedZ;
-        var paint = _paint!.Pixels;
-        var w = _width;
-        int minX = int.MaxValue, minY = int.MaxValue, maxX = -1, maxY = -1;
-        var count = 0;
         var nx = s.Nx;
         var ny = s.Ny;
+        var m = toBrush;
         for (var z = z0; z <= z1; z++)
         {
             for (var y = y0; y <= y1; y++)
@@ -351,30 +350,143 @@ public sealed class PaintableTexture : Component
                 // Cells of one grid row are contiguous, and so are their texels.
                 var k0 = start[row + x0];
                 var k1 = start[row + x1 + 1];
-                for (var k = k0; k < k1; k++)
+                if (k1 <= k0)
                 {
-                    var t = tex[k];
-                    if (!brush.Paint(paint, t, sx[k], sy[k], sz[k]))
-                    {
-                        continue;
-                    }
-                    count++;
-                    var tx = t % w;
-                    var ty = t / w;
-                    if (tx < minX) { minX = tx; }
-                    if (tx > maxX) { maxX = tx; }
-                    if (ty < minY) { minY = ty; }
-                    if (ty > maxY) { maxY = ty; }
+                    continue;
+                }
+                sel.EnsureRoom(k1 - k0);
+                sel.Count = sphere
+                    ? SelectSphere(m, sx, sy, sz, k0, k1, radiusSquared, sel.Entries, sel.A, sel.Count)
+                    : SelectBox(m, sx, sy, sz, k0, k1, sel.Entries, sel.A, sel.B, sel.Count);
+            }
+        }
+        return sel;
+    }
+
+    // Four texels at a time: the test is a handful of multiply-adds, so loads and branches
+    // dominate unless they are batched.
+    private static int SelectSphere(in Affine m, float[] sx, float[] sy, float[] sz, int k0, int k1, float r2, int[] ks, float[] qd, int n)
+    {
+        var k = k0;
+        if (Vector128.IsHardwareAccelerated)
+        {
+            var m11 = Vector128.Create(m.M11); var m21 = Vector128.Create(m.M21); var m31 = Vector128.Create(m.M31); var m41 = Vector128.Create(m.M41);
+            var m12 = Vector128.Create(m.M12); var m22 = Vector128.Create(m.M22); var m32 = Vector128.Create(m.M32); var m42 = Vector128.Create(m.M42);
+            var m13 = Vector128.Create(m.M13); var m23 = Vector128.Create(m.M23); var m33 = Vector128.Create(m.M33); var m43 = Vector128.Create(m.M43);
+            var limit = Vector128.Create(r2);
+            ref var rx = ref MemoryMarshal.GetArrayDataReference(sx);
+            ref var ry = ref MemoryMarshal.GetArrayDataReference(sy);
+            ref var rz = ref MemoryMarshal.GetArrayDataReference(sz);
+            for (; k + 4 <= k1; k += 4)
+            {
+                var x = Vector128.LoadUnsafe(ref rx, (nuint)k);
+                var y = Vector128.LoadUnsafe(ref ry, (nuint)k);
+                var z = Vector128.LoadUnsafe(ref rz, (nuint)k);
+                var qx = x * m11 + y * m21 + z * m31 + m41;
+                var qy = x * m12 + y * m22 + z * m32 + m42;
+                var qz = x * m13 + y * m23 + z * m33 + m43;
+                var d2 = qx * qx + qy * qy + qz * qz;
+                var bits = Vector128.ExtractMostSignificantBits(Vector128.LessThanOrEqual(d2, limit));
+                while (bits != 0)
+                {
+                    var lane = BitOperations.TrailingZeroCount(bits);
+                    ks[n] = k + lane;
+                    qd[n] = d2.GetElement(lane);
+                    n++;
+                    bits &= bits - 1;
                 }
             }
         }
-        if (count > 0)
+        for (; k < k1; k++)
         {
-            MarkDirty(minX, minY, maxX, maxY);
-            _paint.Apply();
+            m.Apply(sx[k], sy[k], sz[k], out var qx, out var qy, out var qz);
+            var d2 = qx * qx + qy * qy + qz * qz;
+            if (d2 <= r2)
+            {
+                ks[n] = k;
+                qd[n] = d2;
+                n++;
+            }
         }
-        return count;
+        return n;
     }
+
+    private static int SelectBox(in Affine m, float[] sx, float[] sy, float[] sz, int k0, int k1, int[] ks, float[] qa, float[] qb, int n)
+    {
+        var k = k0;
+        if (Vector128.IsHardwareAccelerated)
+        {
+            var m11 = Vector128.Create(m.M11); var m21 = Vector128.Create(m.M21); var m31 = Vector128.Create(m.M31); var m41 = Vector128.Create(m.M41);
+            var m12 = Vector128.Create(m.M12); var m22 = Vector128.Create(m.M22); var m32 = Vector128.Create(m.M32); var m42 = Vector128.Create(m.M42);
+            var m13 = Vector128.Create(m.M13); var m23 = Vector128.Create(m.M23); var m33 = Vector128.Create(m.M33); var m43 = Vector128.Create(m.M43);
+            var one = Vector128.Create(1f);
+            ref var rx = ref MemoryMarshal.GetArrayDataReference(sx);
+            ref var ry = ref MemoryMarshal.GetArrayDataReference(sy);
+            ref var rz = ref MemoryMarshal.GetArrayDataReference(sz);
+            for (; k + 4 <= k1; k += 4)
+            {
+                var x = Vector128.LoadUnsafe(ref rx, (nuint)k);
+                var y = Vector128.LoadUnsafe(ref ry, (nuint)k);
+                var z = Vector128.LoadUnsafe(ref rz, (nuint)k);
+                var qx = x * m11 + y * m21 + z * m31 + m41;
+                var qy = x * m12 + y * m22 + z * m32 + m42;
+                var qz = x * m13 + y * m23 + z * m33 + m43;
+                var inside = Vector128.LessThanOrEqual(Vector128.Abs(qx), one)
+                    & Vector128.LessThanOrEqual(Vector128.Abs(qy), one)
+                    & Vector128.LessThanOrEqual(Vector128.Abs(qz), one);
+                var bits = Vector128.ExtractMostSignificantBits(inside);
+                while (bits != 0)
+                {
+                    var lane = BitOperations.TrailingZeroCount(bits);
+                    ks[n] = k + lane;
+                    qa[n] = qx.GetElement(lane);
+                    qb[n] = qy.GetElement(lane);
+                    n++;
+                    bits &= bits - 1;
+                }
+            }
+        }
+        for (; k < k1; k++)
+        {
+            m.Apply(sx[k], sy[k], sz[k], out var qx, out var qy, out var qz);
+            if (MathF.Abs(qx) <= 1f && MathF.Abs(qy) <= 1f && MathF.Abs(qz) <= 1f)
+            {
+                ks[n] = k;
+                qa[n] = qx;
+                qb[n] = qy;
+                n++;
+            }
+        }
+        return n;
+    }
+
+    /// <summary>After a painting pass over a selection: grow the dirty rectangle, bump the paint's version.</summary>
+    internal int Commit(DabSelection sel)
+    {
+        if (sel.Count == 0)
+        {
+            return 0;
+        }
+        var s = _surface!;
+        var stx = s.SortedTexelX;
+        var sty = s.SortedTexelY;
+        var ks = sel.Entries;
+        int minX = int.MaxValue, minY = int.MaxValue, maxX = -1, maxY = -1;
+        for (var i = 0; i < sel.Count; i++)
+        {
+            var k = ks[i];
+            int tx = stx[k], ty = sty[k];
+            if (tx < minX) { minX = tx; }
+            if (tx > maxX) { maxX = tx; }
+            if (ty < minY) { minY = ty; }
+            if (ty > maxY) { maxY = ty; }
+        }
+        MarkDirty(minX, minY, maxX, maxY);
+        _paint!.Apply();
+        return sel.Count;
+    }
+
+    internal byte[] PaintPixels => _paint!.Pixels;
 
     internal void MarkDirty(int x0, int y0, int x1, int y1)
     {
@@ -563,9 +675,20 @@ public sealed class PaintableTexture : Component
                     dst[i + 3] = 255;
                     continue;
                 }
-                // Straight-alpha "over" of the paint on the base.
+                int ba = bas[i + 3];
+                if (ba == 255)
+                {
+                    // Opaque base, the usual case: a plain mix in integers.
+                    var ia = 255 - pa;
+                    dst[i] = (byte)((paint[i] * pa + bas[i] * ia + 127) / 255);
+                    dst[i + 1] = (byte)((paint[i + 1] * pa + bas[i + 1] * ia + 127) / 255);
+                    dst[i + 2] = (byte)((paint[i + 2] * pa + bas[i + 2] * ia + 127) / 255);
+                    dst[i + 3] = 255;
+                    continue;
+                }
+                // Straight-alpha "over" of the paint on a see-through base.
                 var a = pa / 255f;
-                var keep = bas[i + 3] / 255f * (1f - a);
+                var keep = ba / 255f * (1f - a);
                 var outA = a + keep;
                 var k = outA > 1e-6f ? 1f / outA : 0f;
                 dst[i] = (byte)((paint[i] * a + bas[i] * keep) * k + 0.5f);

@@ -172,27 +172,57 @@ public sealed class SpherePainter : Painter
             * Matrix4x4.CreateScale(Vector3.One / SafeScale(Scale));
         var (min, max) = ObjectBox(toBrush, new Vector3(radius), sphere: true);
         var mode = BlendMode;
-        var replace = mode.Index == PaintBlendMode.ReplaceCustom;
-        var colour = replace ? mode.Color : Color;
-        var brush = new SphereBrush
-        {
-            ToBrush = new Affine(toBrush),
-            RadiusSquared = radius * radius,
-            InvRadius = 1f / radius,
-            Falloff = new Falloff(mode.Kernel, Hardness),
-            Writer = new PaintWriter(mode),
-            Replace = replace,
-            R = colour.R,
-            G = colour.G,
-            B = colour.B,
-            A = colour.A,
-            Texture = new TexelSampler(replace ? mode.Texture : null),
-            Width = surface.Width,
-            InvWidth = 1f / surface.Width,
-            InvHeight = 1f / surface.Height,
-        };
         PaintSystem.WarnUnknownMode(mode.Index);
-        return surface.Dab(ref brush, min, max);
+        var sel = surface.Select(new Affine(toBrush), min, max, sphere: true, radius * radius);
+        if (sel.Count == 0)
+        {
+            return 0;
+        }
+        var replace = mode.Index == PaintBlendMode.ReplaceCustom;
+        var c = replace ? mode.Color : Color;
+        var writer = new PaintWriter(mode);
+        var falloff = new Falloff(mode.Kernel, Hardness);
+        var pattern = replace && mode.Texture is { } tex ? ResampledTextures.For(tex, surface.Width, surface.Height) : null;
+        var paint = surface.PaintPixels;
+        var s = surface.Surface;
+        var texels = s.SortedTexel;
+        var ks = sel.Entries;
+        if (falloff.IsConstant && pattern is null)
+        {
+            writer.WriteAll(paint, texels, ks, sel.Count, c.R, c.G, c.B, c.A);
+        }
+        else if (falloff.IsConstant && c == Color.White && mode.ChannelMask == Vector4.One)
+        {
+            // The texture as it is (a white replace with every channel): a straight copy.
+            PaintWriter.CopyAll(paint, pattern!, texels, ks, sel.Count);
+        }
+        else
+        {
+            var d2 = sel.A;
+            var invR = 1f / radius;
+            const float Inv = 1f / 255f;
+            for (var i = 0; i < sel.Count; i++)
+            {
+                var t = texels[ks[i]];
+                var strength = falloff.IsConstant ? 1f : falloff.At(MathF.Sqrt(d2[i]) * invR);
+                if (strength <= 0f)
+                {
+                    // On the rim of a soft brush: inside, with nothing to add.
+                    continue;
+                }
+                float r = c.R, g = c.G, b = c.B, a = c.A;
+                if (pattern is not null)
+                {
+                    var j = t * 4;
+                    r *= pattern[j] * Inv;
+                    g *= pattern[j + 1] * Inv;
+                    b *= pattern[j + 2] * Inv;
+                    a *= pattern[j + 3] * Inv;
+                }
+                writer.Write(paint, t, strength, r, g, b, a);
+            }
+        }
+        return surface.Commit(sel);
     }
 }
 
@@ -249,24 +279,72 @@ public sealed class DecalPainter : Painter
         var toDecal = surface.Transform.LocalToWorld * Matrix4x4.CreateTranslation(-worldCentre) * frame;
         var (min, max) = ObjectBox(toDecal, Vector3.One, sphere: false);
         var mode = BlendMode;
-        var replace = mode.Index == PaintBlendMode.ReplaceCustom;
-        var colour = replace ? mode.Color : Color;
-        var brush = new DecalBrush
-        {
-            ToDecal = new Affine(toDecal),
-            Writer = new PaintWriter(mode),
-            Replace = replace,
-            R = colour.R,
-            G = colour.G,
-            B = colour.B,
-            A = colour.A,
-            Picture = new TexelSampler(Texture),
-            ReplaceTexture = new TexelSampler(replace ? mode.Texture : null),
-            Width = surface.Width,
-            InvWidth = 1f / surface.Width,
-            InvHeight = 1f / surface.Height,
-        };
         PaintSystem.WarnUnknownMode(mode.Index);
-        return surface.Dab(ref brush, min, max);
+        var sel = surface.Select(new Affine(toDecal), min, max, sphere: false, 0f);
+        if (sel.Count == 0)
+        {
+            return 0;
+        }
+        var replace = mode.Index == PaintBlendMode.ReplaceCustom;
+        var c = replace ? mode.Color : Color;
+        var writer = new PaintWriter(mode);
+        var picture = new TexelSampler(Texture);
+        var pattern = replace && mode.Texture is { } tex ? ResampledTextures.For(tex, surface.Width, surface.Height) : null;
+        var paint = surface.PaintPixels;
+        var baked = surface.Surface;
+        var texels = baked.SortedTexel;
+        var ks = sel.Entries;
+        var qa = sel.A;
+        var qb = sel.B;
+        var kept = 0;
+        for (var i = 0; i < sel.Count; i++)
+        {
+            var k = ks[i];
+            float pr = 1f, pg = 1f, pb = 1f, pa = 1f;
+            if (picture.IsEmpty)
+            {
+                if (qa[i] * qa[i] + qb[i] * qb[i] > 1f)
+                {
+                    continue;
+                }
+            }
+            else
+            {
+                picture.Sample((qa[i] + 1f) * 0.5f, (qb[i] + 1f) * 0.5f, out pr, out pg, out pb, out pa);
+                if (pa <= 0f)
+                {
+                    // A see-through part of the picture leaves the paint as it is.
+                    continue;
+                }
+            }
+            if (replace)
+            {
+                float r = c.R, g = c.G, b = c.B, a = c.A;
+                if (pattern is not null)
+                {
+                    const float Inv = 1f / 255f;
+                    var j = texels[k] * 4;
+                    r *= pattern[j] * Inv;
+                    g *= pattern[j + 1] * Inv;
+                    b *= pattern[j + 2] * Inv;
+                    a *= pattern[j + 3] * Inv;
+                }
+                else
+                {
+                    r *= pr;
+                    g *= pg;
+                    b *= pb;
+                    a *= pa;
+                }
+                writer.Write(paint, texels[k], pa, r, g, b, a);
+            }
+            else
+            {
+                writer.Write(paint, texels[k], 1f, c.R * pr, c.G * pg, c.B * pb, c.A * pa);
+            }
+            ks[kept++] = k;
+        }
+        sel.Count = kept;
+        return surface.Commit(sel);
     }
 }

@@ -1,14 +1,9 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Glazora.Platform;
-
-/// <summary>A dab's per-texel rule: decides whether a texel is inside and, if so, paints it.</summary>
-internal interface ITexelBrush
-{
-    /// <summary>Paints the texel if its object-space point is inside the brush; true if it was.</summary>
-    bool Paint(byte[] paint, int texel, float x, float y, float z);
-}
 
 /// <summary>An object-space to brush-space affine map, unrolled for the texel loops.</summary>
 internal readonly struct Affine
@@ -56,29 +51,47 @@ internal readonly struct TexelSampler
             r = g = b = a = 1f;
             return;
         }
+        // Clamping in texel space first gives the same edge behaviour as clamping the indices,
+        // and lets the reads below skip their range checks.
         var fx = u * _w - 0.5f;
         var fy = v * _h - 0.5f;
-        var x0 = (int)MathF.Floor(fx);
-        var y0 = (int)MathF.Floor(fy);
+        var maxX = _w - 1;
+        var maxY = _h - 1;
+        fx = fx < 0f ? 0f : fx > maxX ? maxX : fx;
+        fy = fy < 0f ? 0f : fy > maxY ? maxY : fy;
+        if (!(fx >= 0f && fy >= 0f))
+        {
+            fx = 0f;
+            fy = 0f;
+        }
+        var x0 = (int)fx;
+        var y0 = (int)fy;
         var tx = fx - x0;
         var ty = fy - y0;
-        var xa = Math.Clamp(x0, 0, _w - 1);
-        var xb = Math.Clamp(x0 + 1, 0, _w - 1);
-        var ya = Math.Clamp(y0, 0, _h - 1);
-        var yb = Math.Clamp(y0 + 1, 0, _h - 1);
-        var i00 = (ya * _w + xa) * 4;
-        var i10 = (ya * _w + xb) * 4;
-        var i01 = (yb * _w + xa) * 4;
-        var i11 = (yb * _w + xb) * 4;
-        var w00 = (1 - tx) * (1 - ty) / 255f;
-        var w10 = tx * (1 - ty) / 255f;
-        var w01 = (1 - tx) * ty / 255f;
-        var w11 = tx * ty / 255f;
-        var p = _px;
-        r = p[i00] * w00 + p[i10] * w10 + p[i01] * w01 + p[i11] * w11;
-        g = p[i00 + 1] * w00 + p[i10 + 1] * w10 + p[i01 + 1] * w01 + p[i11 + 1] * w11;
-        b = p[i00 + 2] * w00 + p[i10 + 2] * w10 + p[i01 + 2] * w01 + p[i11 + 2] * w11;
-        a = p[i00 + 3] * w00 + p[i10 + 3] * w10 + p[i01 + 3] * w01 + p[i11 + 3] * w11;
+        var x1 = x0 < maxX ? x0 + 1 : x0;
+        var y1 = y0 < maxY ? y0 + 1 : y0;
+        ref var px = ref Unsafe.As<byte, uint>(ref MemoryMarshal.GetArrayDataReference(_px));
+        var c00 = Unpack(Unsafe.Add(ref px, y0 * _w + x0));
+        var c10 = Unpack(Unsafe.Add(ref px, y0 * _w + x1));
+        var c01 = Unpack(Unsafe.Add(ref px, y1 * _w + x0));
+        var c11 = Unpack(Unsafe.Add(ref px, y1 * _w + x1));
+        var top = c00 + (c10 - c00) * tx;
+        var bottom = c01 + (c11 - c01) * tx;
+        var c = (top + (bottom - top) * ty) * (1f / 255f);
+        r = c.GetElement(0);
+        g = c.GetElement(1);
+        b = c.GetElement(2);
+        a = c.GetElement(3);
+    }
+
+    /// <summary>RGBA bytes (little-endian word) to four floats 0..255.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector128<float> Unpack(uint rgba)
+    {
+        var bytes = Vector128.CreateScalarUnsafe(rgba).AsByte();
+        var words = Vector128.WidenLower(bytes);
+        var ints = Vector128.WidenLower(words);
+        return Vector128.ConvertToSingle(ints.AsInt32());
     }
 }
 
@@ -102,40 +115,151 @@ internal readonly struct PaintWriter
     public void Write(byte[] p, int texel, float strength, float r, float g, float b, float a)
     {
         var i = texel * 4;
-        const float Inv = 1f / 255f;
-        float or = p[i] * Inv, og = p[i + 1] * Inv, ob = p[i + 2] * Inv, oa = p[i + 3] * Inv;
         float nr, ng, nb, na;
         if (_replace)
         {
-            nr = or + (r - or) * strength;
-            ng = og + (g - og) * strength;
-            nb = ob + (b - ob) * strength;
-            na = oa + (a - oa) * strength;
-        }
-        else
-        {
-            // Straight-alpha "over": the dab's colour at its alpha on top of what is there.
-            var sa = a * strength;
-            var keep = oa * (1f - sa);
-            na = sa + keep;
-            if (na > 1e-6f)
-            {
-                var k = 1f / na;
-                nr = (r * sa + or * keep) * k;
-                ng = (g * sa + og * keep) * k;
-                nb = (b * sa + ob * keep) * k;
-            }
-            else
+            if (strength >= 1f)
             {
                 nr = r;
                 ng = g;
                 nb = b;
+                na = a;
+            }
+            else
+            {
+                const float Inv = 1f / 255f;
+                float or = p[i] * Inv, og = p[i + 1] * Inv, ob = p[i + 2] * Inv, oa = p[i + 3] * Inv;
+                nr = or + (r - or) * strength;
+                ng = og + (g - og) * strength;
+                nb = ob + (b - ob) * strength;
+                na = oa + (a - oa) * strength;
+            }
+        }
+        else
+        {
+            var sa = a * strength;
+            if (sa >= 1f)
+            {
+                nr = r;
+                ng = g;
+                nb = b;
+                na = 1f;
+            }
+            else
+            {
+                // Straight-alpha "over": the dab's colour at its alpha on top of what is there.
+                const float Inv = 1f / 255f;
+                var oa = p[i + 3] * Inv;
+                var keep = oa * (1f - sa) * Inv;
+                na = sa + oa * (1f - sa);
+                if (na > 1e-6f)
+                {
+                    var k = 1f / na;
+                    nr = (r * sa + p[i] * keep) * k;
+                    ng = (g * sa + p[i + 1] * keep) * k;
+                    nb = (b * sa + p[i + 2] * keep) * k;
+                }
+                else
+                {
+                    nr = r;
+                    ng = g;
+                    nb = b;
+                }
             }
         }
         if (_r) { p[i] = ToByte(nr); }
         if (_g) { p[i + 1] = ToByte(ng); }
         if (_b) { p[i + 2] = ToByte(nb); }
         if (_a) { p[i + 3] = ToByte(na); }
+    }
+
+    /// <summary>
+    /// Writes one colour at full strength into every selected texel: the common case of a hard
+    /// brush without a texture, where an opaque colour (or the replace mode) needs no per-texel maths.
+    /// </summary>
+    public void WriteAll(byte[] p, int[] texels, int[] entries, int count, float r, float g, float b, float a)
+    {
+        if (!_replace && a < 1f)
+        {
+            WriteAllOver(p, texels, entries, count, r, g, b, a);
+            return;
+        }
+        byte br = ToByte(r), bg = ToByte(g), bb = ToByte(b), ba = ToByte(_replace ? a : 1f);
+        if (_r && _g && _b && _a)
+        {
+            var packed = (uint)(br | bg << 8 | bb << 16 | ba << 24);
+            var words = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, uint>(p.AsSpan());
+            if (BitConverter.IsLittleEndian)
+            {
+                for (var i = 0; i < count; i++)
+                {
+                    words[texels[entries[i]]] = packed;
+                }
+                return;
+            }
+        }
+        for (var i = 0; i < count; i++)
+        {
+            var j = texels[entries[i]] * 4;
+            if (_r) { p[j] = br; }
+            if (_g) { p[j + 1] = bg; }
+            if (_b) { p[j + 2] = bb; }
+            if (_a) { p[j + 3] = ba; }
+        }
+    }
+
+    /// <summary>Copies the selected texels of a same-sized picture into the paint.</summary>
+    public static void CopyAll(byte[] p, byte[] source, int[] texels, int[] entries, int count)
+    {
+        var dst = MemoryMarshal.Cast<byte, uint>(p.AsSpan());
+        var src = MemoryMarshal.Cast<byte, uint>(source.AsSpan());
+        for (var i = 0; i < count; i++)
+        {
+            var t = texels[entries[i]];
+            dst[t] = src[t];
+        }
+    }
+
+    /// <summary>
+    /// A see-through colour over the paint. Paint is nearly always either untouched (alpha 0) or
+    /// fully laid (alpha 255); both have an exact integer form, and only the rest needs the full blend.
+    /// </summary>
+    private void WriteAllOver(byte[] p, int[] texels, int[] entries, int count, float r, float g, float b, float a)
+    {
+        if (!(_r && _g && _b && _a) || a <= 0f)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                Write(p, texels[entries[i]], 1f, r, g, b, a);
+            }
+            return;
+        }
+        int sr = ToByte(r), sg = ToByte(g), sb = ToByte(b), sa = ToByte(a);
+        var keep = 255 - sa;
+        int pr = sr * sa + 127, pg = sg * sa + 127, pb = sb * sa + 127;
+        for (var i = 0; i < count; i++)
+        {
+            var t = texels[entries[i]];
+            var j = t * 4;
+            int oa = p[j + 3];
+            if (oa == 255)
+            {
+                p[j] = (byte)((pr + p[j] * keep) / 255);
+                p[j + 1] = (byte)((pg + p[j + 1] * keep) / 255);
+                p[j + 2] = (byte)((pb + p[j + 2] * keep) / 255);
+            }
+            else if (oa == 0)
+            {
+                p[j] = (byte)sr;
+                p[j + 1] = (byte)sg;
+                p[j + 2] = (byte)sb;
+                p[j + 3] = (byte)sa;
+            }
+            else
+            {
+                Write(p, t, 1f, r, g, b, a);
+            }
+        }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -173,124 +297,5 @@ internal readonly struct Falloff
             return 0f;
         }
         return _kernel == PaintKernel.Smooth ? t * t * (3f - 2f * t) : t;
-    }
-}
-
-/// <summary>A sphere (ellipsoid once scaled) dab: inside when |brush-space point| is at most the radius.</summary>
-internal struct SphereBrush : ITexelBrush
-{
-    public Affine ToBrush;
-    public float RadiusSquared;
-    public float InvRadius;
-    public Falloff Falloff;
-    public PaintWriter Writer;
-    public bool Replace;
-    public float R, G, B, A;
-    public TexelSampler Texture;
-    public int Width;
-    public float InvWidth, InvHeight;
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public bool Paint(byte[] paint, int texel, float x, float y, float z)
-    {
-        ToBrush.Apply(x, y, z, out var qx, out var qy, out var qz);
-        var d2 = qx * qx + qy * qy + qz * qz;
-        if (d2 > RadiusSquared)
-        {
-            return false;
-        }
-        var s = Falloff.IsConstant ? 1f : Falloff.At(MathF.Sqrt(d2) * InvRadius);
-        if (s <= 0f)
-        {
-            // On the rim of a soft brush: inside, but nothing to add.
-            return true;
-        }
-        float r = R, g = G, b = B, a = A;
-        if (Replace && !Texture.IsEmpty)
-        {
-            var tx = texel % Width;
-            var ty = texel / Width;
-            Texture.Sample((tx + 0.5f) * InvWidth, (ty + 0.5f) * InvHeight, out var tr, out var tg, out var tb, out var ta);
-            r *= tr;
-            g *= tg;
-            b *= tb;
-            a *= ta;
-        }
-        Writer.Write(paint, texel, s, r, g, b, a);
-        return true;
-    }
-}
-
-/// <summary>
-/// A decal dab: a box in decal space ([-1, 1] across, up and through the surface), its picture
-/// sampled across the box. Without a picture the footprint is the disc inside the box.
-/// </summary>
-internal struct DecalBrush : ITexelBrush
-{
-    public Affine ToDecal;
-    public PaintWriter Writer;
-    public bool Replace;
-    public float R, G, B, A;
-    public TexelSampler Picture;
-    public TexelSampler ReplaceTexture;
-    public int Width;
-    public float InvWidth, InvHeight;
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public bool Paint(byte[] paint, int texel, float x, float y, float z)
-    {
-        ToDecal.Apply(x, y, z, out var a, out var b, out var c);
-        if (a < -1f || a > 1f || b < -1f || b > 1f || c < -1f || c > 1f)
-        {
-            return false;
-        }
-        float pr = 1f, pg = 1f, pb = 1f, pa = 1f;
-        if (Picture.IsEmpty)
-        {
-            if (a * a + b * b > 1f)
-            {
-                return false;
-            }
-        }
-        else
-        {
-            Picture.Sample((a + 1f) * 0.5f, (b + 1f) * 0.5f, out pr, out pg, out pb, out pa);
-            if (pa <= 0f)
-            {
-                // A transparent part of the picture: inside the box but left untouched.
-                return true;
-            }
-        }
-        float r, g, bl, al;
-        if (Replace)
-        {
-            r = R;
-            g = G;
-            bl = B;
-            al = A;
-            if (!ReplaceTexture.IsEmpty)
-            {
-                var tx = texel % Width;
-                var ty = texel / Width;
-                ReplaceTexture.Sample((tx + 0.5f) * InvWidth, (ty + 0.5f) * InvHeight, out var tr, out var tg, out var tb, out var ta);
-                r *= tr;
-                g *= tg;
-                bl *= tb;
-                al *= ta;
-            }
-            else
-            {
-                r *= pr;
-                g *= pg;
-                bl *= pb;
-                al *= pa;
-            }
-            Writer.Write(paint, texel, pa, r, g, bl, al);
-        }
-        else
-        {
-            Writer.Write(paint, texel, 1f, R * pr, G * pg, B * pb, A * pa);
-        }
-        return true;
     }
 }
