@@ -183,6 +183,7 @@ public sealed class UiGridLayout : UiLayoutGroup
 public sealed class UiScrollArea : Component
 {
     private float _offset;
+    private bool _limitKnown;
 
     public UiRect? Content { get; set; }
 
@@ -198,7 +199,8 @@ public sealed class UiScrollArea : Component
     public float ScrollOffset
     {
         get => _offset;
-        set => _offset = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, MaxScroll);
+        // Before the first layout the limit is unknown: keep the wish, the layout clamps it.
+        set => _offset = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, _limitKnown ? MaxScroll : float.MaxValue);
     }
 
     /// <summary>Content height beyond the viewport, as of the last layout.</summary>
@@ -247,6 +249,7 @@ public sealed class UiScrollArea : Component
     /// <summary>Sets the limit from the last layout and pulls the offset back inside it.</summary>
     internal void SetLimit(float max)
     {
+        _limitKnown = true;
         MaxScroll = Math.Max(0f, max);
         if (_offset > MaxScroll)
         {

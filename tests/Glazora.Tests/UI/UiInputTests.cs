@@ -291,6 +291,24 @@ public class UiInputTests
     }
 
     [Fact]
+    public void An_offset_set_before_the_first_layout_is_kept_within_the_content()
+    {
+        var f = new UiFixture();
+        var scroll = Ui.ScrollArea("List", f.Canvas, spacing: 0);
+        scroll.Rect.Place(UiAnchor.BottomLeft, 0, 0, 600, 1000);
+        for (var i = 0; i < 8; i++)
+        {
+            f.Box("Row" + i, scroll.Content!.Transform, 0, 0, 600, 200);
+        }
+        scroll.ScrollOffset = 400f;
+        f.Layout();
+        Assert.Equal(400f, scroll.ScrollOffset);
+        scroll.ScrollOffset = 5000f;
+        f.Layout();
+        Assert.Equal(600f, scroll.ScrollOffset);
+    }
+
+    [Fact]
     public void Content_shorter_than_the_viewport_does_not_scroll_and_clipped_items_cannot_be_hit()
     {
         var (f, scroll, items, clicks) = List(3);
