@@ -162,8 +162,42 @@ public sealed class PaintableTexture : Component
     /// <paramref name="minAlpha"/>. With a region picture, only texels where the region's alpha
     /// (sampled at the texel's coordinate) is at least 0.5 count, so "is this part clean" can be asked.
     /// </summary>
-    public float Coverage(float minAlpha = 0.5f, Texture2D? region = null) =>
-        Coverage(c => c.A >= minAlpha, region);
+    public float Coverage(float minAlpha = 0.5f, Texture2D? region = null)
+    {
+        if (!EnsureBound() || _surface is null)
+        {
+            return 0f;
+        }
+        // Byte compare instead of a colour test per texel: activities may ask every frame.
+        var threshold = (int)MathF.Ceiling(Math.Clamp(minAlpha, 0f, 1f) * 255f - 1e-3f);
+        var kind = _surface.Kind;
+        var px = _paint!.Pixels;
+        int total = 0, hit = 0;
+        for (var y = 0; y < _height; y++)
+        {
+            var ry = region is null ? 0 : Math.Clamp((int)((y + 0.5f) / _height * region.Height), 0, region.Height - 1);
+            for (var x = 0; x < _width; x++)
+            {
+                var i = y * _width + x;
+                if (kind[i] != PaintSurface.Surface || (region is not null && !InRegion(region, x, ry)))
+                {
+                    continue;
+                }
+                total++;
+                if (px[i * 4 + 3] >= threshold)
+                {
+                    hit++;
+                }
+            }
+        }
+        return total == 0 ? 0f : (float)hit / total;
+    }
+
+    private bool InRegion(Texture2D region, int x, int ry)
+    {
+        var rx = Math.Clamp((int)((x + 0.5f) / _width * region.Width), 0, region.Width - 1);
+        return region.Pixels[(ry * region.Width + rx) * 4 + 3] >= 128;
+    }
 
     /// <summary>Fraction of the (region's) surface texels whose paint satisfies a test.</summary>
     public float Coverage(Func<Color, bool> painted, Texture2D? region = null)
@@ -184,14 +218,9 @@ public sealed class PaintableTexture : Component
                 {
                     continue;
                 }
-                if (region is not null)
+                if (region is not null && !InRegion(region, x, Math.Clamp((int)((y + 0.5f) / _height * region.Height), 0, region.Height - 1)))
                 {
-                    var rx = Math.Clamp((int)((x + 0.5f) / _width * region.Width), 0, region.Width - 1);
-                    var ry = Math.Clamp((int)((y + 0.5f) / _height * region.Height), 0, region.Height - 1);
-                    if (region.Pixels[(ry * region.Width + rx) * 4 + 3] < 128)
-                    {
-                        continue;
-                    }
+                    continue;
                 }
                 total++;
                 var j = i * 4;

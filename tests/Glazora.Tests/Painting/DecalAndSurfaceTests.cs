@@ -290,6 +290,23 @@ public class DecalAndSurfaceTests
         Assert.Equal(0f, s.Coverage(c => c.R > 0.5f));
     }
 
+    [Theory]
+    [InlineData(0.4f, 0.5f, 0f)]
+    [InlineData(0.4f, 0.3f, 1f)]
+    [InlineData(0.5f, 0.5f, 1f)]
+    [InlineData(1f, 1f, 1f)]
+    [InlineData(0.99f, 1f, 0f)]
+    public void CoverageCountsOnlyPaintAsOpaqueAsAsked(float paintAlpha, float minAlpha, float expected)
+    {
+        var w = new PaintWorld();
+        var s = w.Surface(size: 16);
+        var brush = new GameObject("brush").AddComponent<SpherePainter>();
+        brush.Radius = 5f;
+        brush.Color = Color.Green.WithAlpha(paintAlpha);
+        brush.PaintAt(Vector3.Zero);
+        Assert.Equal(expected, s.Coverage(minAlpha));
+    }
+
     [Fact]
     public void SurfaceWithoutARendererSaysSoOnceAndTakesNoPaint()
     {
