@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
@@ -13,9 +14,10 @@ namespace Glazora.Game.Flow;
 /// saved as a PNG in the "Nail" folder of the data directory and appended to the gallery; each time
 /// the salon loads, the gallery is rebuilt from the files already saved, in directory-listing order.
 /// <para>
-/// Entries appear at once, in order; their pictures are decoded on worker threads while the gallery
-/// is on screen, a few at a time, and filled in on the main thread as they arrive, so a folder of
-/// hundreds of pictures costs the salon's start no long frame. A picture that cannot be read leaves
+/// Entries appear in listing order before any picture is read (a folder of hundreds spreads its
+/// entries over a few frames rather than stall one); their pictures are decoded on worker threads
+/// while the gallery is on screen, a few at a time, scaled down, and filled in on the main thread as
+/// they arrive, so a large folder costs the salon's start no long frame and little memory. A picture that cannot be read leaves
 /// its frame empty and logs one line. A folder that cannot be written loses only that picture: the
 /// day still finishes.
 /// </para>
@@ -48,8 +50,10 @@ public sealed class GalleryController : Component, IFlowGallery
     public string _filePath = "";
 
     private readonly Queue<PendingPicture> _pending = new();
+    private readonly Queue<string> _listed = new();
     private readonly List<GameObject> _entries = [];
     private int _decoding;
+    private int _entriesFrame = -1;
 
     /// <summary>The live gallery of the running salon, or null.</summary>
     public static GalleryController? instance =>
@@ -62,7 +66,7 @@ public sealed class GalleryController : Component, IFlowGallery
     public CultureInfo Culture { get; set; } = CultureInfo.CurrentCulture;
 
     /// <summary>Longest side of a gallery picture as kept in memory; larger pictures are scaled down.</summary>
-    public int ThumbnailMaxSide { get; set; } = 512;
+    public int ThumbnailMaxSide { get; set; } = 256;
 
     /// <summary>Pictures decoded at the same time.</summary>
     public int MaxParallelDecodes { get; set; } = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
@@ -70,11 +74,20 @@ public sealed class GalleryController : Component, IFlowGallery
     /// <summary>Decode only while the gallery is on screen (otherwise as soon as an entry exists).</summary>
     public bool DecodeOnlyWhenShown { get; set; } = true;
 
+    /// <summary>
+    /// Time the salon's start may spend making the listed entries in one frame, in milliseconds. A
+    /// large folder's remaining entries follow, still in listing order, over the next frames.
+    /// </summary>
+    public double EntryBudgetMs { get; set; } = 12;
+
+    /// <summary>Listed pictures whose entries are still to be made.</summary>
+    public int EntriesPending => _listed.Count;
+
     /// <summary>Entries made so far, in display order.</summary>
     public IReadOnlyList<GameObject> Entries => _entries;
 
     /// <summary>Pictures still waiting for, or in, decoding.</summary>
-    public int PicturesPending => _pending.Count + _decoding;
+    public int PicturesPending => _listed.Count + _pending.Count + _decoding;
 
     /// <summary>The screenshot folder of the current data directory.</summary>
     public static string FolderPath => Path.Combine(Runtime.Require.DataDirectory.Path, FolderName);
@@ -101,6 +114,16 @@ public sealed class GalleryController : Component, IFlowGallery
     }
 
     protected override void Update()
+    {
+        // The frame that already spent its budget on entries (the start's) makes no more.
+        if (_listed.Count > 0 && _entriesFrame != Time.FrameCount)
+        {
+            AddListedEntries(EntryBudgetMs);
+        }
+        StartDecodes();
+    }
+
+    private void StartDecodes()
     {
         if (_pending.Count == 0 || _decoding >= MaxParallelDecodes)
         {
@@ -134,8 +157,9 @@ public sealed class GalleryController : Component, IFlowGallery
         }
         foreach (var file in files)
         {
-            UpdateGallery(Path.Combine(Runtime.Require.DataDirectory.Path, FolderName, Path.GetFileName(file)));
+            _listed.Enqueue(Path.Combine(Runtime.Require.DataDirectory.Path, FolderName, Path.GetFileName(file)));
         }
+        AddListedEntries(EntryBudgetMs);
         UpdateNotice();
     }
 
@@ -201,6 +225,27 @@ public sealed class GalleryController : Component, IFlowGallery
     /// <summary>Appends one entry for the picture at <paramref name="path"/>; its picture follows when decoded.</summary>
     public GameObject? UpdateGallery(string path)
     {
+        // Entries still waiting from the listing come first, so the order stays that of the folder.
+        AddListedEntries(double.PositiveInfinity);
+        return AddEntry(path);
+    }
+
+    private void AddListedEntries(double budgetMs)
+    {
+        _entriesFrame = Time.FrameCount;
+        var started = Stopwatch.GetTimestamp();
+        while (_listed.Count > 0)
+        {
+            AddEntry(_listed.Dequeue());
+            if (Stopwatch.GetElapsedTime(started).TotalMilliseconds >= budgetMs)
+            {
+                break;
+            }
+        }
+    }
+
+    private GameObject? AddEntry(string path)
+    {
         if (frame is null || frameHolder is null)
         {
             Log.Warning("The gallery has no frame template or holder; the picture is not shown");
@@ -215,7 +260,7 @@ public sealed class GalleryController : Component, IFlowGallery
         if (CheckPath(path))
         {
             _pending.Enqueue(new PendingPicture(entry, path!));
-            Update();
+            StartDecodes();
         }
         return entry;
     }

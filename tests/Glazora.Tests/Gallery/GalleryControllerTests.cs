@@ -72,6 +72,36 @@ public class GalleryControllerTests
     }
 
     [Fact]
+    public void A_folder_too_large_for_one_frame_keeps_its_listing_order_and_a_new_capture_comes_last()
+    {
+        using var f = new GalleryFixture(data =>
+        {
+            var folder = Path.Combine(data, GalleryController.FolderName);
+            Directory.CreateDirectory(folder);
+            for (var i = 0; i < 6; i++)
+            {
+                File.WriteAllBytes(Path.Combine(folder, $"Image{(i * 7) % 6}.png"), ValidPng());
+            }
+        });
+        // No time to spare: one entry per frame.
+        f.Start(panelShown: true, configure: g => g.EntryBudgetMs = 0);
+        var listing = Directory.GetFiles(f.Folder).Select(Path.GetFileName).ToArray();
+        // The start's frame makes one entry and no more.
+        Assert.Single(f.Gallery.Entries);
+        Assert.False(f.Notice.ActiveSelf);
+
+        f.Host.Step();
+        Assert.Equal(2, f.Gallery.Entries.Count);
+        var capture = f.WritePicture("Imagecapture.png", 8, 8, Mint);
+        f.Gallery.UpdateGallery(capture);
+
+        Assert.Equal([.. listing, "Imagecapture.png"], f.Gallery.Entries.Select(e => e.Name));
+        Assert.Equal(f.Gallery.Entries, f.Holder.Transform.Children.Select(c => c.GameObject));
+        f.WaitForPictures();
+        Assert.All(f.Gallery.Entries, e => Assert.NotNull(GalleryFixture.Picture(e).Sprite));
+    }
+
+    [Fact]
     public void A_large_picture_is_kept_small_in_memory_but_takes_its_full_size_place()
     {
         using var f = new GalleryFixture().Start(panelShown: true, configure: g => g.ThumbnailMaxSide = 256);
