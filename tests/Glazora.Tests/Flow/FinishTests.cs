@@ -128,6 +128,33 @@ public class FinishPanelTests
         Assert.DoesNotContain(salon.Store.Writes, k => k.StartsWith("Nail", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(1, 1, 2, 0.75f, "75%")]
+    [InlineData(3, 0, 1, 0.45f, "45%")]
+    [InlineData(4, 1, 2, 0.75f, "75%")]
+    public void The_days_between_bonus_levels_advance_the_cycle_and_the_bar_without_unlocking(int level, int cycle, int next, float fill, string percent)
+    {
+        var store = new RecordingStore().With("level", level).With("SceneCount", cycle);
+        var salon = Salon.Start(store);
+        salon.Frames(1);
+        var hub = salon.Hub;
+
+        salon.FinishDay().Settle();
+
+        Assert.Equal(next, salon.Int(ProgressKeys.SceneCount));
+        Assert.Equal(next, gamecontroller.SceneCount);
+        Assert.Equal(level + 1, salon.Int(ProgressKeys.Level));
+        Assert.Equal(fill, hub.UnlockFill!.FillAmount, 4);
+        Assert.Equal(percent, hub.percentageUnlock!.Text);
+        Assert.False(salon.Shown(hub.UnlockPanel));
+        Assert.DoesNotContain(store.Writes, k => k.StartsWith("Nail", StringComparison.Ordinal));
+
+        hub.sceneender();
+        salon.Frames(1);
+        Assert.Equal(0, salon.BonusLoads);
+        Assert.Equal(2, salon.SalonLoads);
+    }
+
     [Fact]
     public void Continuing_after_the_first_day_reloads_the_salon_on_day_two_with_an_interstitial()
     {

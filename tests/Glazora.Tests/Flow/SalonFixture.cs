@@ -235,7 +235,8 @@ public sealed class Salon
         string startScene = gamecontroller.SalonScene,
         IReadOnlyList<int>? activities = null,
         Action<Salon>? configure = null,
-        bool recordAudio = true)
+        bool recordAudio = true,
+        string? dataDirectory = null)
     {
         store ??= new RecordingStore();
         var audio = new RecordingAudio();
@@ -249,6 +250,7 @@ public sealed class Salon
         {
             Seed = seed,
             Store = store,
+            DataDirectory = dataDirectory is null ? null : new FixedDataDirectory(dataDirectory),
             Setup = rt =>
             {
                 if (recordAudio)
@@ -430,7 +432,23 @@ public sealed class Salon
     public Salon FinishDay()
     {
         Hub.finishscene();
-        Host.RunUntil(() => Hub.FINISHBUTTON!.Interactable, 40f, "the continue button");
+        var hub = Hub;
+        // The real gallery encodes its picture on a worker thread, which the simulated clock can
+        // outrun; give it wall-clock time as well before calling the finish stuck.
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        if (Host.TryRunUntil(() => hub.FINISHBUTTON!.Interactable, 40f))
+        {
+            return this;
+        }
+        while (!hub.FINISHBUTTON!.Interactable)
+        {
+            if (DateTime.UtcNow > deadline)
+            {
+                throw new TimeoutException("The continue button never became clickable");
+            }
+            Thread.Sleep(2);
+            Host.Step();
+        }
         return this;
     }
 
