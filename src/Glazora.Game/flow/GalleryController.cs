@@ -83,6 +83,12 @@ public sealed class GalleryController : Component, IFlowGallery
     /// <summary>Listed pictures whose entries are still to be made.</summary>
     public int EntriesPending => _listed.Count;
 
+    /// <summary>
+    /// Scale each picture, shown at its native size, to fit inside child 0 of its frame. Screens (and
+    /// so screenshots) differ in size, so a frame of a fixed size could not be authored for them all.
+    /// </summary>
+    public bool FitPicturesToFrame { get; set; } = true;
+
     /// <summary>Entries made so far, in display order.</summary>
     public IReadOnlyList<GameObject> Entries => _entries;
 
@@ -432,6 +438,27 @@ public sealed class GalleryController : Component, IFlowGallery
         image.SetNativeSize();
         // A scaled-down picture still takes the place of the full-size one.
         image.Rect.SizeDelta = new Vector2(result.Width, result.Height);
+        if (FitPicturesToFrame)
+        {
+            FitInFrame(image, result.Width, result.Height);
+        }
+    }
+
+    /// <summary>Scales the native-size picture down (or up) to fit inside child 0 of its entry, keeping its proportions.</summary>
+    private static void FitInFrame(UiImage image, int width, int height)
+    {
+        var mount = image.Transform.Parent?.GameObject.GetComponent<UiRect>();
+        if (mount is null || width <= 0 || height <= 0)
+        {
+            return;
+        }
+        var size = mount.LayoutFrame >= 0 && mount.LocalRect.Width > 0 && mount.LocalRect.Height > 0 ? mount.LocalRect.Size : mount.SizeDelta;
+        if (size.X <= 0 || size.Y <= 0)
+        {
+            return;
+        }
+        var k = Math.Min(size.X / width, size.Y / height);
+        image.Transform.LocalScale = new Vector3(k, k, 1f);
     }
 
     /// <summary>The image that shows an entry's picture: child 0 of child 0 of the entry.</summary>

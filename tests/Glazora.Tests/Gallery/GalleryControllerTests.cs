@@ -105,6 +105,7 @@ public class GalleryControllerTests
     public void A_large_picture_is_kept_small_in_memory_but_takes_its_full_size_place()
     {
         using var f = new GalleryFixture().Start(panelShown: true, configure: g => g.ThumbnailMaxSide = 256);
+        GalleryController.PictureImage(f.Gallery.frame!)!.Transform.Parent!.GameObject.GetComponent<UiRect>()!.Place(UiAnchor.Center, 0, 0, 200, 300);
         var path = f.WritePicture("Imagebig.png", 1000, 600, Pink);
         f.Gallery.UpdateGallery(path);
         f.WaitForPictures();
@@ -114,6 +115,8 @@ public class GalleryControllerTests
         Assert.Equal(1000f / 600f, image.Sprite.Texture.Width / (float)image.Sprite.Texture.Height, 1);
         Assert.Equal(new Vector2(1000, 600), image.Rect.SizeDelta);
         Assert.Equal(Rgb(Pink), Rgb(image.Sprite.Texture, 10, 10));
+        // Fitted into the frame's mount (200 x 300): the width decides.
+        Assert.Equal(new Vector3(0.2f, 0.2f, 1f), image.Transform.LocalScale);
     }
 
     public static TheoryData<string, Func<byte[]>> BadPictures => new()
