@@ -54,6 +54,23 @@ public sealed class AdsManager : Component, IFlowAds
     /// </summary>
     public Func<AdsManager, IEnumerable<IAdsProvider>>? ProviderFactory { get; set; }
 
+    /// <summary>
+    /// The facade as the splash scene holds it in this build: a real store account, so the game's
+    /// questions are answered (false) without a complaint each time, and no provider behind it, so no
+    /// ad is shown and no reward is paid. The splash's own loader moves on to the salon, so the facade
+    /// does not switch scenes itself.
+    /// </summary>
+    public static AdsManager CreateShipped(string name = "AdsManager")
+    {
+        var facade = new AdsManager
+        {
+            accountName = Account.GooglePlay,
+            splashSceneSwitch = SplashSceneSwitcher.Disable,
+        };
+        new GameObject(name).AddComponent(facade);
+        return facade;
+    }
+
     /// <summary>The live facade, or null while none is running (or it was configured with no account).</summary>
     public static AdsManager? Instance =>
         Runtime.Current?.GetService<AdsManager>() is { IsDestroyed: false } live ? live : null;

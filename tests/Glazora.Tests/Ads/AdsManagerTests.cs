@@ -48,7 +48,7 @@ public class AdsManagerTests
     public void The_shipped_configuration_registers_no_provider_answers_false_and_logs_nothing()
     {
         var host = Host();
-        var ads = Facade.Create(Account.GooglePlay);
+        var ads = AdsManager.CreateShipped();
         host.Run(2);
         var paid = 0;
 
