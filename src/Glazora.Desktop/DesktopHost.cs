@@ -127,6 +127,12 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         }
         Raylib.SetWindowMinSize(90, 160);
+        if (_options.Frames is null && !_options.Stats && _options.CaptureDir is null)
+        {
+            // Played by hand: 60 frames a second is what the game is tuned for and spares the CPU.
+            // Timed, captured and scripted runs go as fast as the machine draws.
+            Raylib.SetTargetFPS(60);
+        }
         // Escape belongs to the game (back / close a panel), not to raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
         _renderer.Init();
