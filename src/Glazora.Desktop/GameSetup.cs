@@ -1,4 +1,5 @@
 using Glazora.Content.Demo;
+using Glazora.Game.Flow;
 using Glazora.Platform;
 
 namespace Glazora.Desktop;
@@ -17,6 +18,21 @@ internal sealed class GameSetup : IDisposable
         _log = new FileLog(DataDirectory.Path);
         Store = new FileKeyValueStore(DataDirectory, _log);
         Seed = options.Seed ?? Environment.TickCount;
+        ApplyStartDay(Store, options.StartDay);
+    }
+
+    /// <summary>
+    /// --start-day N: the salon reads the day as the stored finished-day count + 1, so N - 1 is
+    /// written (and saved at once) before any scene loads. Without the option the store is untouched.
+    /// </summary>
+    public static void ApplyStartDay(IKeyValueStore store, int? startDay)
+    {
+        if (startDay is not { } day)
+        {
+            return;
+        }
+        store.SetInt(ProgressKeys.Level.Name, Math.Max(1, day) - 1);
+        store.Flush();
     }
 
     public XdgDataDirectory DataDirectory { get; }

@@ -24,6 +24,12 @@ public sealed record Options
     public bool Headless { get; init; }
 
     public bool Stats { get; init; }
+
+    /// <summary>
+    /// Development: play from this day (1-based). Before the salon loads the store's finished-day
+    /// count is set to one less, so a single activity can be tried without the days before it.
+    /// </summary>
+    public int? StartDay { get; init; }
 }
 
 /// <summary>The outcome of parsing: options, a request for help, or an error to show with the usage.</summary>
@@ -50,6 +56,7 @@ public static class OptionsParser
           --capture-every K    with --capture: save every Kth frame (default 1)
           --seed N             random seed
           --headless           run the game without a window on the simulated clock, as fast as possible
+          --start-day N        development: begin on day N (stores N - 1 finished days before the salon loads)
           --stats              at exit, print frame-time median and 95th percentile (update and render) and peak memory
           -h, --help           show this text
         """;
@@ -113,6 +120,15 @@ public static class OptionsParser
                 return $"--seed expects a 32-bit whole number, got '{v}'";
             }
             o = o with { Seed = seed };
+            return null;
+        }),
+        ["--start-day"] = new(true, static (ref o, v) =>
+        {
+            if (!TryPositive(v, out var day))
+            {
+                return $"--start-day expects a day number of at least 1, got '{v}'";
+            }
+            o = o with { StartDay = day };
             return null;
         }),
         ["--headless"] = new(false, static (ref o, _) =>
