@@ -34,13 +34,22 @@ public sealed class gamecontroller : Component
     public static readonly IReadOnlyList<Vector3> ActivityCameraPositions =
         [PaintedNailFraming, CloseView, CloseView, CloseView, PaintedNailFraming, CloseView];
 
-    /// <summary>The live hub. One runtime runs per thread, so the slot is per thread.</summary>
-    [ThreadStatic]
-    public static gamecontroller? instance;
+    /// <summary>
+    /// The live hub of the running game, or null once it is destroyed. Kept per runtime, so a
+    /// hub of another (finished) runtime on the same thread can never stand in for this one.
+    /// </summary>
+    public static gamecontroller? instance
+    {
+        get => FlowState.Of(Runtime.Current)?.Hub is { IsDestroyed: false } live ? live : null;
+        set => FlowState.Set(s => s.Hub = value);
+    }
 
-    /// <summary>Position in the three-day cycle as of the last finish; kept across scene reloads.</summary>
-    [ThreadStatic]
-    public static int SceneCount;
+    /// <summary>Position in the three-day cycle as of the last finish; 0 at start, kept across scene reloads.</summary>
+    public static int SceneCount
+    {
+        get => FlowState.Of(Runtime.Current)?.SceneCount ?? 0;
+        set => FlowState.Set(s => s.SceneCount = value);
+    }
 
     public GameObject? nailcover;
     public GameObject? cameramove;
@@ -137,7 +146,7 @@ public sealed class gamecontroller : Component
 
     protected override void Awake()
     {
-        if (instance is { IsDestroyed: false } live && live != this)
+        if (instance is { } live && live != this)
         {
             GameObject.Destroy(GameObject);
             return;
@@ -538,6 +547,38 @@ public sealed class gamecontroller : Component
     }
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+}
+
+/// <summary>What the flow keeps for the whole run (the game's process) rather than for one scene.</summary>
+internal sealed class FlowState
+{
+    public gamecontroller? Hub { get; set; }
+
+    public TITLECONTROLLER? Title { get; set; }
+
+    public int SceneCount { get; set; }
+
+    public static FlowState? Of(Runtime? rt) => rt?.GetService<FlowState>();
+
+    /// <summary>Changes the running game's state; without a runtime there is nothing to change.</summary>
+    public static void Set(Action<FlowState> change)
+    {
+        if (Runtime.Current is { } rt)
+        {
+            change(For(rt));
+        }
+    }
+
+    public static FlowState For(Runtime rt)
+    {
+        var state = rt.GetService<FlowState>();
+        if (state is null)
+        {
+            state = new FlowState();
+            rt.SetService(state);
+        }
+        return state;
+    }
 }
 
 /// <summary>A small process-wide holder beside the hub: the target of the coins reward canvas.</summary>

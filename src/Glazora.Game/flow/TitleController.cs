@@ -18,8 +18,12 @@ public sealed class TITLECONTROLLER : Component
     /// <summary>How many of the dress and hair looks the doll picks from.</summary>
     public const int LookCount = 8;
 
-    [ThreadStatic]
-    public static TITLECONTROLLER? instance;
+    /// <summary>The live title controller of the running game, or null once it is destroyed.</summary>
+    public static TITLECONTROLLER? instance
+    {
+        get => FlowState.Of(Runtime.Current)?.Title is { IsDestroyed: false } live ? live : null;
+        set => FlowState.Set(s => s.Title = value);
+    }
 
     public List<GameObject> titlepanel = [];
     public GameObject? scenepanel;
@@ -33,7 +37,7 @@ public sealed class TITLECONTROLLER : Component
 
     protected override void Awake()
     {
-        if (instance is { IsDestroyed: false } live && live != this)
+        if (instance is { } live && live != this)
         {
             GameObject.Destroy(GameObject);
             return;

@@ -46,6 +46,25 @@ public class LevelHubStartTests
     }
 
     [Fact]
+    public void A_new_game_on_the_same_thread_starts_with_its_own_hub_and_a_fresh_cycle()
+    {
+        var earlier = Salon.Start();
+        earlier.Frames(1);
+        var earlierHub = earlier.Hub;
+        var earlierTitle = earlier.Title;
+        gamecontroller.SceneCount = 2;
+
+        var salon = Salon.Start();
+        salon.Frames(1);
+
+        Assert.NotSame(earlierHub, salon.Hub);
+        Assert.False(salon.Hub.IsDestroyed);
+        Assert.Equal("DAY 1", salon.Hub.LevelGamePlay!.Text);
+        Assert.Equal(0, gamecontroller.SceneCount);
+        Assert.NotSame(earlierTitle, salon.Title);
+    }
+
+    [Fact]
     public void A_second_hub_destroys_itself_and_a_reloaded_salon_gets_a_new_one()
     {
         var salon = Salon.Start();

@@ -243,9 +243,6 @@ public sealed class Salon
         var ads = new FakeAds();
         var fakeGallery = gallery is { } g ? new FakeGallery(g) : null;
         Salon? salon = null;
-        gamecontroller.instance = null;
-        gamecontroller.SceneCount = 0;
-        TITLECONTROLLER.instance = null;
         var host = new HeadlessHost(new HeadlessHostOptions
         {
             Seed = seed,
