@@ -558,6 +558,8 @@ internal sealed class FlowState
 
     public int SceneCount { get; set; }
 
+    public GameManager? Manager { get; set; }
+
     public static FlowState? Of(Runtime? rt) => rt?.GetService<FlowState>();
 
     /// <summary>Changes the running game's state; without a runtime there is nothing to change.</summary>
@@ -585,10 +587,12 @@ internal sealed class FlowState
 public sealed class GameManager
 {
     [ThreadStatic]
-    private static GameManager? _instance;
+    private static GameManager? _withoutRuntime;
 
-    /// <summary>Created on first access and kept (one per thread, as the runtime is).</summary>
-    public static GameManager Instance => _instance ??= new GameManager();
+    /// <summary>Created on first access and kept for the rest of the running game.</summary>
+    public static GameManager Instance => Runtime.Current is { } rt
+        ? FlowState.For(rt).Manager ??= new GameManager()
+        : _withoutRuntime ??= new GameManager();
 
     /// <summary>The object whose reward canvas a completed coins video pays out.</summary>
     public GameObject? RewardName;
