@@ -43,27 +43,27 @@ public static class ParticleSprites
         switch (shape)
         {
             case ParticleShape.Soft:
-            {
-                var k = Math.Clamp(1f - r, 0f, 1f);
-                return k * k * (3f - 2f * k);
-            }
+                {
+                    var k = Math.Clamp(1f - r, 0f, 1f);
+                    return k * k * (3f - 2f * k);
+                }
             case ParticleShape.Circle:
                 // One texel of soft edge keeps the disc from looking jagged.
                 return Math.Clamp((1f - r) * Size * 0.5f, 0f, 1f);
             case ParticleShape.Star:
-            {
-                // Two thin crossed rays with a glowing core: a twinkle.
-                var ax = MathF.Abs(u);
-                var ay = MathF.Abs(v);
-                var ray = MathF.Max(Ray(ax, ay), Ray(ay, ax));
-                var core = Math.Clamp(1f - r / 0.35f, 0f, 1f);
-                return Math.Clamp(MathF.Max(ray, core * core), 0f, 1f);
-            }
+                {
+                    // Two thin crossed rays with a glowing core: a twinkle.
+                    var ax = MathF.Abs(u);
+                    var ay = MathF.Abs(v);
+                    var ray = MathF.Max(Ray(ax, ay), Ray(ay, ax));
+                    var core = Math.Clamp(1f - r / 0.35f, 0f, 1f);
+                    return Math.Clamp(MathF.Max(ray, core * core), 0f, 1f);
+                }
             case ParticleShape.Square:
-            {
-                var edge = MathF.Max(MathF.Abs(u), MathF.Abs(v * 1.6f));
-                return Math.Clamp((0.9f - edge) * Size * 0.5f, 0f, 1f);
-            }
+                {
+                    var edge = MathF.Max(MathF.Abs(u), MathF.Abs(v * 1.6f));
+                    return Math.Clamp((0.9f - edge) * Size * 0.5f, 0f, 1f);
+                }
             default:
                 return 1f;
         }
