@@ -1,0 +1,48 @@
+using Glazora.Content.Audio;
+using Glazora.Content.Demo;
+using Glazora.Content.Scenes;
+using Glazora.Game.Flow;
+using Glazora.Platform;
+
+namespace Glazora.Content;
+
+/// <summary>How the game's content is set up on a runtime.</summary>
+public sealed class GameContentOptions
+{
+    /// <summary>The sounds the sound service gets; null leaves every clip empty (a silent game).</summary>
+    public SoundLibrary? Sounds { get; init; } = SoundLibrary.Shared;
+
+    /// <summary>
+    /// Build the clips on a worker thread and hand them over as they are ready (a window, where the
+    /// splash must not stall), or all at once when the services are made (tests, the headless run).
+    /// </summary>
+    public bool LoadSoundsInBackground { get; init; } = true;
+}
+
+/// <summary>
+/// The one entry every host calls: registers the three scenes of the game (the splash at build
+/// index 0, the salon GLAZORA at 1, "BONUS LEVEL" at 2) and, by name only, the demo scene. The
+/// splash creates the services that last for the whole run.
+/// </summary>
+public static class GameBootstrap
+{
+    public const string SplashSceneName = "Splash";
+    public const int SplashBuildIndex = 0;
+    public const int SalonBuildIndex = sceneloader.SalonBuildIndex;
+    public const int BonusBuildIndex = 2;
+
+    /// <summary>Registers the scenes on a fresh runtime; the host then loads build index 0.</summary>
+    public static void Install(Runtime rt, GameContentOptions? options = null)
+    {
+        options ??= new GameContentOptions();
+        rt.SetService(options);
+        rt.Scenes.Register(SplashSceneName, SplashBuildIndex, _ => SplashScene.Build(options));
+        rt.Scenes.Register(gamecontroller.SalonScene, SalonBuildIndex, _ => SalonScene.Build(options));
+        rt.Scenes.Register(gamecontroller.BonusScene, BonusBuildIndex, _ => BonusLevelScene.Build(options));
+        // The renderer's still life stays reachable by name for checking the host.
+        DemoScene.Register(rt.Scenes, -1);
+    }
+
+    /// <summary>The options the content was installed with (defaults when a test built a scene by hand).</summary>
+    public static GameContentOptions OptionsOf(Runtime rt) => rt.GetService<GameContentOptions>() ?? new GameContentOptions();
+}
