@@ -1,4 +1,4 @@
-using Glazora.Content.Demo;
+using Glazora.Content;
 using Glazora.Game.Flow;
 using Glazora.Platform;
 
@@ -52,15 +52,15 @@ internal sealed class GameSetup : IDisposable
         UrlOpener = new SystemUrlOpener(),
     };
 
-    /// <summary>The scene the game starts in: build index 0.</summary>
-    public const int StartSceneIndex = 0;
+    /// <summary>The scene the game starts in: build index 0, the splash.</summary>
+    public const int StartSceneIndex = GameBootstrap.SplashBuildIndex;
 
-    /// <summary>Registers the game's scenes and systems on a fresh runtime.</summary>
-    public static void Install(Runtime rt)
-    {
-        // Until the real splash scene exists, the demo scene stands at build index 0.
-        DemoScene.Register(rt.Scenes, StartSceneIndex);
-    }
+    /// <summary>
+    /// Registers the game's scenes on a fresh runtime (the splash, the salon, the bonus level, and
+    /// the demo scene by its name "demo"). The sounds are built in the background so the splash
+    /// shows at once.
+    /// </summary>
+    public static void Install(Runtime rt) => GameBootstrap.Install(rt, new GameContentOptions { LoadSoundsInBackground = true });
 
     public void Dispose() => _log.Dispose();
 }

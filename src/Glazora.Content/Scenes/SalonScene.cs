@@ -101,6 +101,8 @@ public static class SalonScene
             PaintScene2 = paintScene2,
             FiveFingerPaintScene = fiveFinger,
         };
+        // Found by the activities' own components and by tests through the runtime.
+        rt.SetService(parts);
         foreach (var activity in SalonActivities.Builders)
         {
             activity(parts);
