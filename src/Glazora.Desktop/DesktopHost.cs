@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Glazora.Content.Autoplay;
 using Glazora.Desktop.Rendering;
 using Glazora.Desktop.Ui;
 using Glazora.Platform;
@@ -28,6 +29,7 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
     private readonly FrameStats _stats = new();
     private UiRenderer? _ui;
     private DesktopAudio? _audio;
+    private ScriptedPlayer? _player;
     private Runtime _rt = null!;
     private PixelRect _picture;
     private int _windowHeight;
@@ -77,6 +79,10 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
         host._rt.SetService<IFrameCapture>(host);
         host._audio = DesktopAudio.TryStart(host._rt);
         GameSetup.Install(host._rt);
+        if (options.Autoplay)
+        {
+            host._player = ScriptedPlayer.ForGame(ScriptedPlayer.SeedFor(setup.Seed));
+        }
         host.UpdatePicture();
         host._rt.Input.SetScreenSize(host._picture.Width, host._picture.Height);
         host._rt.Scenes.LoadImmediately(GameSetup.StartSceneIndex);
@@ -203,6 +209,14 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
     private void FeedInput()
     {
         _rt.Input.SetScreenSize(_picture.Width, _picture.Height);
+        if (_player is not null)
+        {
+            // The scripted player's finger replaces the mouse; the keys stay the person's.
+            var finger = _player.Next(_rt);
+            KeyMap.Held(_keys);
+            _rt.Input.BeginFrame(finger.Position, finger.Down, _keys);
+            return;
+        }
         var raw = new RawPointer(
             Raylib.GetMousePosition(),
             Raylib.IsMouseButtonDown(MouseButton.Left),
@@ -234,8 +248,30 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
     {
         _renderer.Render(_rt, _picture, _windowHeight);
         _ui?.Draw(_rt, _picture);
+        DrawFinger();
         Rlgl.DrawRenderBatchActive();
         _frameDrawn = true;
+    }
+
+    /// <summary>With --autoplay, where the scripted player's finger is: a ring while it touches, so a watcher can follow it.</summary>
+    private void DrawFinger()
+    {
+        if (_player is null)
+        {
+            return;
+        }
+        var p = _player.Last;
+        var at = new System.Numerics.Vector2(_picture.X + p.Position.X, _picture.Bottom - 1 - p.Position.Y);
+        var radius = _picture.Height * 0.022f;
+        if (p.Down)
+        {
+            Raylib.DrawCircleV(at, radius, new Raylib_cs.Color(255, 255, 255, 90));
+            Raylib.DrawRing(at, radius * 0.85f, radius, 0f, 360f, 32, new Raylib_cs.Color(90, 40, 80, 170));
+        }
+        else
+        {
+            Raylib.DrawCircleV(at, radius * 0.3f, new Raylib_cs.Color(90, 40, 80, 90));
+        }
     }
 
     private void SaveCapture(string dir, int frame)

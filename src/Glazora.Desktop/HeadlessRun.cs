@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Glazora.Content.Autoplay;
 using Glazora.Headless;
 using Glazora.Platform;
 
@@ -32,6 +33,8 @@ internal static class HeadlessRun
             },
             StartSceneIndex = GameSetup.StartSceneIndex,
         });
+        // Nobody watches a headless run, so the player looks only briefly before each action.
+        var player = options.Autoplay ? ScriptedPlayer.ForGame(ScriptedPlayer.SeedFor(setup.Seed), new PlayerOptions { Pace = PlayerPace.Brisk }) : null;
         var stats = new FrameStats();
         var clock = Stopwatch.StartNew();
         var frame = 0;
@@ -39,6 +42,11 @@ internal static class HeadlessRun
         {
             frame++;
             var t0 = clock.Elapsed.TotalMilliseconds;
+            if (player is not null)
+            {
+                var finger = player.Next(host.Runtime);
+                host.SetPointer(finger.Position, finger.Down);
+            }
             host.Step();
             stats.Add(clock.Elapsed.TotalMilliseconds - t0, 0);
         }

@@ -30,6 +30,9 @@ public sealed record Options
     /// count is set to one less, so a single activity can be tried without the days before it.
     /// </summary>
     public int? StartDay { get; init; }
+
+    /// <summary>The scripted player plays in place of the mouse, day after day, choosing with the seed.</summary>
+    public bool Autoplay { get; init; }
 }
 
 /// <summary>The outcome of parsing: options, a request for help, or an error to show with the usage.</summary>
@@ -57,6 +60,7 @@ public static class OptionsParser
           --seed N             random seed
           --headless           run the game without a window on the simulated clock, as fast as possible
           --start-day N        development: begin on day N (stores N - 1 finished days before the salon loads)
+          --autoplay           the scripted player plays instead of the mouse (with or without --headless)
           --stats              at exit, print frame-time median and 95th percentile (update and render) and peak memory
           -h, --help           show this text
         """;
@@ -134,6 +138,11 @@ public static class OptionsParser
         ["--headless"] = new(false, static (ref o, _) =>
         {
             o = o with { Headless = true };
+            return null;
+        }),
+        ["--autoplay"] = new(false, static (ref o, _) =>
+        {
+            o = o with { Autoplay = true };
             return null;
         }),
         ["--stats"] = new(false, static (ref o, _) =>

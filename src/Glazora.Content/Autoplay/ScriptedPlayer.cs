@@ -44,6 +44,12 @@ public sealed class ScriptedPlayer
     public static ScriptedPlayer ForGame(int seed, PlayerOptions? options = null) =>
         new(seed, options, GamePlaybooks.All(options));
 
+    /// <summary>
+    /// The player's own seed for a run's seed: mixed, so that its choices do not march in step with
+    /// the game's draws from the same number.
+    /// </summary>
+    public static int SeedFor(int runSeed) => unchecked(runSeed * 31 + 0x5EED);
+
     public PlayerOptions Options { get; }
 
     /// <summary>Playbooks in priority order; a later activity adds its own here (before the fallbacks).</summary>
