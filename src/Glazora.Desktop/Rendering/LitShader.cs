@@ -77,12 +77,17 @@ internal static class LitShader
         uniform float uSpecScale;   // normalisation times strength
         uniform vec3 uSheen;        // Fresnel sheen colour of glossy surfaces
         uniform float uUnlit;
+        uniform float uHasTex;      // 0: no texture, skip the fetch (most salon surfaces are plain colour)
 
         out vec4 finalColor;
 
         void main()
         {
-            vec4 base = texture(uTex, vUv) * uColor * vColor;
+            vec4 base = uColor * vColor;
+            if (uHasTex > 0.5)
+            {
+                base *= texture(uTex, vUv);
+            }
             if (uUnlit > 0.5)
             {
                 finalColor = vec4(base.rgb + uEmission, base.a);
@@ -104,8 +109,10 @@ internal static class LitShader
             vec3 h = normalize(l + v);
             float ndh = max(dot(n, h), 0.0);
             // Energy-normalised Blinn-Phong (exponent and strength come per material), so a sharp
-            // highlight is also a bright one.
-            float spec = pow(ndh, uShininess) * uSpecScale * max(ndl, 0.0);
+            // highlight is also a bright one. pow(ndh, n) is taken as exp2(n (ndh - 1) / ln 2), equal
+            // at the peak and nearly so wherever the highlight is visible, for one transcendental
+            // instead of two: on a software rasteriser every instruction per pixel counts.
+            float spec = exp2(uShininess * 1.442695 * (ndh - 1.0)) * uSpecScale * max(ndl, 0.0);
             lit += uLightColor * spec;
 
             float f = 1.0 - ndv;

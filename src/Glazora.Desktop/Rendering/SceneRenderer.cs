@@ -25,7 +25,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<Camera, RenderList> _lists = new(ReferenceEqualityComparer.Instance);
     private Shader _shader;
     private int _locMvp, _locModel, _locNormal, _locTex, _locColor, _locEmission, _locLightDir, _locLightColor,
-        _locAmbient, _locRim, _locCam, _locShininess, _locSpecScale, _locSheen, _locUnlit;
+        _locAmbient, _locRim, _locCam, _locShininess, _locSpecScale, _locSheen, _locUnlit, _locHasTex;
     private Vector3 _ambient;
 
     public int DrawCalls { get; private set; }
@@ -53,6 +53,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _locSpecScale = Loc("uSpecScale");
         _locSheen = Loc("uSheen");
         _locUnlit = Loc("uUnlit");
+        _locHasTex = Loc("uHasTex");
     }
 
     /// <summary>The GPU texture of a CPU texture (uploaded or refreshed as needed); white for none.</summary>
@@ -205,6 +206,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var unlit = m.Unlit ? 1f : 0f;
         Rlgl.SetUniform(_locUnlit, &unlit, (int)ShaderUniformDataType.Float, 1);
         Rlgl.EnableTexture(_cache.GetTexture(m.MainTexture));
+        var hasTexture = m.MainTexture is null ? 0f : 1f;
+        Rlgl.SetUniform(_locHasTex, &hasTexture, (int)ShaderUniformDataType.Float, 1);
         if (m.DoubleSided)
         {
             Rlgl.DisableBackfaceCulling();

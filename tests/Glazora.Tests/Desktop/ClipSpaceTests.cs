@@ -100,3 +100,23 @@ public class ClipSpaceTests
         Assert.Equal(0f, Vector3.Dot(n, t), 1e-4f);
     }
 }
+
+public class LitShaderTests
+{
+    [Fact]
+    public void Wet_polish_gets_a_sharp_saturating_highlight_and_matte_surfaces_only_a_faint_one()
+    {
+        var wet = LitShader.SpecularScale(0.95f);
+        var matte = LitShader.SpecularScale(0.1f);
+        // The highlight's peak (n.h = 1, light head-on) times a typical light: polish must clip to white.
+        Assert.True(wet * 0.7f > 1.5f, $"wet polish peak {wet}");
+        Assert.True(matte < 0.1f, $"matte peak {matte}");
+        Assert.True(LitShader.Shininess(0.95f) > 1000f && LitShader.Shininess(0.1f) < 10f);
+        var previous = 0f;
+        for (var s = 0f; s <= 1f; s += 0.05f)
+        {
+            Assert.True(LitShader.SpecularScale(s) > previous);
+            previous = LitShader.SpecularScale(s);
+        }
+    }
+}
