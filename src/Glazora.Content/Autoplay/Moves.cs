@@ -79,6 +79,9 @@ public sealed class Moves
 
     public bool IsDown { get; internal set; }
 
+    /// <summary>How far (screen heights) the finger may get ahead of a tool that its limits hold back.</summary>
+    public const float WindUp = 0.06f;
+
     private float Px(float screenHeights) => Sight.Height * screenHeights;
 
     // ---- Choices ---------------------------------------------------------------------------------
@@ -237,6 +240,8 @@ public sealed class Moves
         yield return PointerSample.Touching(finger);
         var start = Time;
         var phaseShift = (float)(Random.NextDouble() * Math.PI * 2.0);
+        // Where the finger sits relative to the tip while holding the tool, once it has it.
+        Vector2? hold = null;
         while (true)
         {
             var t = (float)(Time - start);
@@ -251,12 +256,23 @@ public sealed class Moves
             }
             var target = PatternPoint(drag.Pattern, area, t, phaseShift, drag.Reach);
             var gap = target - now;
-            var most = Px(Pace.DragSpeed) * Math.Max(Dt, 1e-3f);
-            if (gap.Length() > most)
+            var fastest = Px(Pace.DragSpeed) * Math.Max(Dt, 1e-3f);
+            if (gap.Length() > fastest)
             {
-                gap = Vector2.Normalize(gap) * most;
+                gap = Vector2.Normalize(gap) * fastest;
             }
-            var next = Vector2.Clamp(finger + gap, Vector2.Zero, new Vector2(Sight.Width - 1, Sight.Height - 1));
+            hold ??= finger - now;
+            var next = finger + gap;
+            // A tool held back by its limits does not follow: the finger stays near it instead of
+            // running off (and then needing as long to come back).
+            var expected = now + hold.Value;
+            var slack = next - expected;
+            var most = Px(WindUp);
+            if (slack.Length() > most)
+            {
+                next = expected + Vector2.Normalize(slack) * most;
+            }
+            next = Vector2.Clamp(next, Vector2.Zero, new Vector2(Sight.Width - 1, Sight.Height - 1));
             if (next == finger)
             {
                 // Tip already on target: keep the finger alive on the glass with a hair of movement.

@@ -354,6 +354,45 @@ public class ScriptedPlayerToolTests
     }
 
     [Fact]
+    public void A_tool_held_back_by_its_limits_keeps_the_finger_close_instead_of_letting_it_run_off()
+    {
+        var rig = new PlayerRig();
+        var nail = PlayerRig.Box("Nail", new Vector3(0, 0, 0), new Vector3(3f, 1.5f, 0.1f));
+        var tool = PlayerRig.Box("Brush", new Vector3(-1f, -2f, 0), new Vector3(0.4f, 0.4f, 0.4f));
+        tool.AddComponent<DragTranslate>();
+        tool.AddComponent<DragUpdater>();
+        // The right half of the nail is out of the tool's reach.
+        tool.AddComponent<DragLimitBox>().Max = new Vector3(0f, float.PositiveInfinity, float.PositiveInfinity);
+        rig.Host.Step();
+        var player = PlayerRig.Player(3, new Intent("scrub", _ => true, m => m.DragTool(new ToolDrag
+        {
+            Tool = tool,
+            Area = s => s.ScreenBounds(nail),
+            Pattern = ScrubPattern.SideToSide,
+            MaxSeconds = 5f,
+        }))
+        { Reaction = 0.05f });
+
+        var gaps = new List<float>();
+        Vector2? hold = null;
+        for (var i = rig.Host.FramesFor(5f); i > 0; i--)
+        {
+            rig.Step(player);
+            if (!player.Last.Down)
+            {
+                continue;
+            }
+            var tip = rig.ScreenOf(tool.Transform.Position);
+            hold ??= player.Last.Position - tip;
+            gaps.Add(Vector2.Distance(player.Last.Position, tip + hold.Value));
+        }
+
+        Assert.True(tool.Transform.Position.X <= 1e-4f);
+        Assert.Contains(gaps, g => g > Moves.WindUp * PlayerRig.Height * 0.5f);
+        Assert.All(gaps, g => Assert.True(g <= Moves.WindUp * PlayerRig.Height + 2f, $"the finger ran {g:0} px ahead of the tool"));
+    }
+
+    [Fact]
     public void A_tool_that_only_takes_presses_on_itself_is_not_grabbed_when_the_interface_covers_it()
     {
         var rig = new PlayerRig();

@@ -1,0 +1,135 @@
+using System.Globalization;
+using Glazora.Content.Autoplay;
+using Glazora.Content.Autoplay.Playbooks;
+using Glazora.Game.Care;
+using Glazora.Game.Decoration;
+using Glazora.Game.Flow;
+using Glazora.Platform;
+
+namespace Glazora.Tests.EndToEnd;
+
+/// <summary>
+/// A whole cleaning day of the real game played by the scripted player alone, through the
+/// pointer, on a fresh store in a temporary data folder: play, the cleaning steps, the chosen
+/// decoration, the finish with its photo on disk, continue, and the next day's salon.
+/// </summary>
+public class CleaningDayEndToEndTests
+{
+    /// <summary>The steps every cleaning day goes through, in order.</summary>
+    private static readonly string[] CleaningSteps =
+    [
+        "day: play",
+        "cleaning: spray over the nail",
+        "cleaning: spray done",
+        "cleaning: brush the nail",
+        "cleaning: brush done",
+        "cleaning: rub sideways",
+        "cleaning: push the cuticle up and down",
+        "cleaning: swipe the dirt out leftwards",
+        "cleaning: spread the glue downwards",
+        "cleaning: pick a cover",
+        "cleaning: pick a polish colour",
+        "cleaning: rub sideways",
+        "decoration: choose a decoration",
+    ];
+
+    public static TheoryData<string, int, string[]> Decorations => new()
+    {
+        { "Paint", 5, ["paint: pick a polish colour", "paint: brush polish over the nail", "paint: next", "day: continue"] },
+        {
+            "Brush", 12,
+            ["brush scene: pick a base coat", "brush scene: stroke the base coat down", "brush scene: pick a brush colour",
+             "brush scene: paint freely", "brush scene: finish", "day: continue"]
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Decorations))]
+    public void The_player_cleans_decorates_finishes_and_continues_to_the_next_day(string decoration, int seed, string[] decorationSteps)
+    {
+        using var run = GameRun.FromSplash(seed, withSounds: false);
+        // Three days already played: this is day 4, the cleaning day.
+        run.Store.SetInt(ProgressKeys.Level.Name, 3);
+        var player = ScriptedPlayer.ForGame(seed, new PlayerOptions
+        {
+            Prefer = [decoration],
+            // Doubling would ask for a video, and nothing is paid without one; keep to the award itself here.
+            TryDoublingChance = 0,
+            TryClaimChance = 0,
+            Pace = PlayerPace.Brisk,
+        });
+
+        gamecontroller? day4 = null;
+        var sawCleaning = false;
+        var sawDecoration = false;
+        var sawFinishPanel = false;
+        Play(run, player, () =>
+        {
+            day4 ??= gamecontroller.instance;
+            sawCleaning |= NailCleaningActivityController.instance is { CleaningScene: true };
+            sawDecoration |= decoration == "Paint"
+                ? paintscenecontroller.instance is { nailpoliselector.ActiveInHierarchy: true }
+                : BrushSceneController.instance is { BrushScene: true };
+            sawFinishPanel |= day4 is { finishpanel.ActiveInHierarchy: true };
+            return gamecontroller.instance is { } hub && day4 is not null && hub != day4;
+        }, 400f);
+
+        Assert.True(sawCleaning && sawDecoration && sawFinishPanel, $"cleaning {sawCleaning}, decoration {sawDecoration}, finish panel {sawFinishPanel}");
+        AssertInOrder(player.Journal, [.. CleaningSteps, .. decorationSteps]);
+        Assert.DoesNotContain(player.Journal, a => a.StartsWith(FallbackPlaybook.Name, StringComparison.Ordinal));
+        Assert.Equal(0, player.Failures);
+
+        // The day's photo was saved, and the next day's salon is up with the award kept.
+        var pictures = Directory.GetFiles(Path.Combine(run.DataDirectory.Path, GalleryController.FolderName), "*.png");
+        Assert.Single(pictures);
+        Assert.Equal(4, run.Store.GetInt(ProgressKeys.Level.Name));
+        var coins = run.Store.GetInt(ProgressKeys.Coins.Name);
+        Assert.InRange(coins, 40, 150);
+        run.Host.Step();
+        var day5 = gamecontroller.instance!;
+        Assert.Equal(gamecontroller.SalonScene, run.Runtime.Scenes.ActiveSceneName);
+        Assert.Equal("DAY 5", day5.LevelText!.Text);
+        Assert.Equal(coins.ToString(CultureInfo.InvariantCulture), day5.GamePlayCoinsText!.Text);
+    }
+
+    /// <summary>Feeds the player's finger into the game frame by frame until <paramref name="done"/>; a stall names where it stood.</summary>
+    internal static void Play(GameRun run, ScriptedPlayer player, Func<bool> done, float maxSeconds)
+    {
+        var host = run.Host;
+        for (var i = host.FramesFor(maxSeconds); i > 0; i--)
+        {
+            run.Runtime.MakeCurrent();
+            if (done())
+            {
+                return;
+            }
+            var finger = player.Next(run.Runtime);
+            host.SetPointer(finger.Position, finger.Down).Step();
+        }
+        var c = NailCleaningActivityController.instance;
+        var flags = c is null ? "no cleaning controller" :
+            $"spray {c.isSprayActive}, brush {c.isToothBrushActive}, oil {c.isOilPaintEnabled}, cuticle {c.isCuticleActive}/{c.isUpperNailCleaned}, glue {c.isGlueSpread}, painting {c.isNailPainting}";
+        Assert.Fail($"The day did not get there within {maxSeconds} s (scene '{run.Runtime.Scenes.ActiveSceneName}'; {flags}). " +
+                    $"Last actions: {string.Join(" | ", player.Journal.TakeLast(12))}");
+    }
+
+    /// <summary>Each expected action occurs after the previous one (others may come between).</summary>
+    internal static void AssertInOrder(IReadOnlyList<string> journal, IReadOnlyList<string> expected)
+    {
+        var at = 0;
+        foreach (var step in expected)
+        {
+            var found = -1;
+            for (var i = at; i < journal.Count; i++)
+            {
+                if (journal[i] == step)
+                {
+                    found = i;
+                    break;
+                }
+            }
+            Assert.True(found >= 0, $"'{step}' did not follow; the actions were: {string.Join(" | ", journal.Distinct())}");
+            at = found + 1;
+        }
+    }
+}
