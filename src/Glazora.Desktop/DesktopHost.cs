@@ -30,6 +30,7 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
     private UiRenderer? _ui;
     private DesktopAudio? _audio;
     private ScriptedPlayer? _player;
+    private readonly Dictionary<string, FrameStats> _statsByAction = [];
     private Runtime _rt = null!;
     private PixelRect _picture;
     private int _windowHeight;
@@ -85,7 +86,12 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
         }
         host.UpdatePicture();
         host._rt.Input.SetScreenSize(host._picture.Width, host._picture.Height);
-        host._rt.Scenes.LoadImmediately(GameSetup.StartSceneIndex);
+        if (GameSetup.LoadStartScene(host._rt, options) is { } error)
+        {
+            stderr.WriteLine($"glazora: {error}");
+            stderr.WriteLine(OptionsParser.Usage);
+            return Program.ExitUsage;
+        }
         host.Loop();
         try
         {
@@ -100,6 +106,10 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
             foreach (var line in host._stats.Report(FrameStats.PeakProcessBytes()))
             {
                 stdout.WriteLine(line);
+            }
+            foreach (var (action, byAction) in host._statsByAction.OrderBy(p => p.Key, StringComparer.Ordinal))
+            {
+                stdout.WriteLine($"autoplay '{action}': {byAction.Report(0)[0]}");
             }
         }
         return 0;
@@ -193,6 +203,16 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
             _frameDrawn = false;
             var t4 = clock.Elapsed.TotalMilliseconds;
             _stats.Add((t1 - t0) + (t3 - t2), (t2 - t1) + (t4 - t3));
+            if (_player is not null && _options.Stats)
+            {
+                // Which action the frame belonged to, so painting frames can be set against idle ones.
+                var action = _player.Acting?.Name ?? "(no action)";
+                if (!_statsByAction.TryGetValue(action, out var byAction))
+                {
+                    _statsByAction[action] = byAction = new FrameStats();
+                }
+                byAction.Add((t1 - t0) + (t3 - t2), (t2 - t1) + (t4 - t3));
+            }
         }
     }
 

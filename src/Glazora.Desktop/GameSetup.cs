@@ -62,5 +62,24 @@ internal sealed class GameSetup : IDisposable
     /// </summary>
     public static void Install(Runtime rt) => GameBootstrap.Install(rt, new GameContentOptions { LoadSoundsInBackground = true });
 
+    /// <summary>
+    /// Loads the first scene: the one --scene names, else build index 0. Returns the usage error
+    /// when the named scene does not exist (so the run ends with exit code 2, not an empty picture).
+    /// </summary>
+    public static string? LoadStartScene(Runtime rt, Options options)
+    {
+        if (options.Scene is { } name)
+        {
+            if (!rt.Scenes.IsRegistered(name))
+            {
+                return $"--scene: no scene named '{name}' is registered";
+            }
+            rt.Scenes.LoadImmediately(name);
+            return null;
+        }
+        rt.Scenes.LoadImmediately(StartSceneIndex);
+        return null;
+    }
+
     public void Dispose() => _log.Dispose();
 }

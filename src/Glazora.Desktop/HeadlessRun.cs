@@ -11,11 +11,12 @@ internal static class HeadlessRun
     public const int DefaultWidth = 1080;
     public const int DefaultHeight = 1920;
 
-    public static int Run(Options options, TextWriter stdout)
+    public static int Run(Options options, TextWriter stdout, TextWriter stderr)
     {
         using var setup = new GameSetup(options);
         var (w, h) = options.Size ?? (DefaultWidth, DefaultHeight);
         var runtimeOptions = setup.RuntimeOptions;
+        string? startError = null;
         var host = new HeadlessHost(new HeadlessHostOptions
         {
             Width = w,
@@ -30,9 +31,15 @@ internal static class HeadlessRun
                 // Nothing is drawn, so a capture is the clear colour at the screen's size.
                 rt.SetService<IFrameCapture>(new ClearColorFrameCapture(rt));
                 GameSetup.Install(rt);
+                startError = GameSetup.LoadStartScene(rt, options);
             },
-            StartSceneIndex = GameSetup.StartSceneIndex,
         });
+        if (startError is not null)
+        {
+            stderr.WriteLine($"glazora: {startError}");
+            stderr.WriteLine(OptionsParser.Usage);
+            return Program.ExitUsage;
+        }
         // Nobody watches a headless run, so the player looks only briefly before each action.
         var player = options.Autoplay ? ScriptedPlayer.ForGame(ScriptedPlayer.SeedFor(setup.Seed), new PlayerOptions { Pace = PlayerPace.Brisk }) : null;
         var stats = new FrameStats();

@@ -33,6 +33,9 @@ public sealed record Options
 
     /// <summary>The scripted player plays in place of the mouse, day after day, choosing with the seed.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>Development: start in this registered scene (for example "demo") instead of build index 0.</summary>
+    public string? Scene { get; init; }
 }
 
 /// <summary>The outcome of parsing: options, a request for help, or an error to show with the usage.</summary>
@@ -61,6 +64,7 @@ public static class OptionsParser
           --headless           run the game without a window on the simulated clock, as fast as possible
           --start-day N        development: begin on day N (stores N - 1 finished days before the salon loads)
           --autoplay           the scripted player plays instead of the mouse (with or without --headless)
+          --scene NAME         development: start in the named scene (e.g. demo) instead of the splash
           --stats              at exit, print frame-time median and 95th percentile (update and render) and peak memory
           -h, --help           show this text
         """;
@@ -143,6 +147,15 @@ public static class OptionsParser
         ["--autoplay"] = new(false, static (ref o, _) =>
         {
             o = o with { Autoplay = true };
+            return null;
+        }),
+        ["--scene"] = new(true, static (ref o, v) =>
+        {
+            if (string.IsNullOrWhiteSpace(v))
+            {
+                return "--scene needs a scene name";
+            }
+            o = o with { Scene = v };
             return null;
         }),
         ["--stats"] = new(false, static (ref o, _) =>

@@ -22,7 +22,7 @@ public static class Program
         }
         var options = parsed.Options!;
         return options.Headless
-            ? HeadlessRun.Run(options, Console.Out)
+            ? HeadlessRun.Run(options, Console.Out, Console.Error)
             : DesktopHost.Run(options, Console.Out, Console.Error);
     }
 }

@@ -17,6 +17,8 @@ public class OptionsParserTests
         { ["--seed", "-7"], new Options { Seed = -7 } },
         { ["--seed", "2147483647"], new Options { Seed = int.MaxValue } },
         { ["--headless", "--stats", "--frames", "5"], new Options { Headless = true, Stats = true, Frames = 5 } },
+        { ["--scene", "demo"], new Options { Scene = "demo" } },
+        { ["--scene=BONUS LEVEL"], new Options { Scene = "BONUS LEVEL" } },
         // The last of a repeated option wins, so a script can append an override.
         { ["--frames", "5", "--frames", "9"], new Options { Frames = 9 } },
     };
@@ -52,6 +54,8 @@ public class OptionsParserTests
     [InlineData(new[] { "--seed", "4294967296" }, "--seed expects")]
     [InlineData(new[] { "--stats=yes" }, "--stats takes no value")]
     [InlineData(new[] { "--data-dir=" }, "--data-dir needs a directory")]
+    [InlineData(new[] { "--scene=" }, "--scene needs a scene name")]
+    [InlineData(new[] { "--scene" }, "--scene needs a value")]
     public void Refuses_malformed_command_lines_with_a_reason(string[] args, string reason)
     {
         var r = OptionsParser.Parse(args);
@@ -74,7 +78,7 @@ public class OptionsParserTests
     [Fact]
     public void Usage_lists_every_option()
     {
-        foreach (var name in new[] { "--data-dir", "--size", "--frames", "--capture", "--capture-every", "--seed", "--headless", "--stats" })
+        foreach (var name in new[] { "--data-dir", "--size", "--frames", "--capture", "--capture-every", "--seed", "--headless", "--stats", "--start-day", "--autoplay", "--scene" })
         {
             Assert.Contains(name + " ", OptionsParser.Usage, StringComparison.Ordinal);
         }

@@ -19,14 +19,17 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [WindowTheory]
-    [InlineData("360x640", 360, 640)]
-    // A window of another shape letterboxes: the capture is the 9:16 picture, not the bars.
-    [InlineData("480x640", 360, 640)]
-    public void Draws_frames_and_saves_every_kth_as_a_png_of_the_picture_size(string size, int width, int height)
+    // The demo scene: lit 3D shapes, a texture, glass and interface text.
+    [InlineData("360x640", 360, 640, "demo")]
+    // The game's own first scene; a window of another shape letterboxes, and the capture is the
+    // 9:16 picture, not the bars.
+    [InlineData("480x640", 360, 640, null)]
+    public void Draws_frames_and_saves_every_kth_as_a_png_of_the_picture_size(string size, int width, int height, string? scene)
     {
         var captures = Path.Combine(_dir, "captures");
+        string[] sceneArgs = scene is null ? [] : ["--scene", scene];
         var r = HostProcess.Run(["--size", size, "--frames", "6", "--capture", captures, "--capture-every", "3",
-            "--data-dir", Path.Combine(_dir, "data"), "--seed", "1", "--stats"]);
+            "--data-dir", Path.Combine(_dir, "data"), "--seed", "1", "--stats", .. sceneArgs]);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
         Assert.Equal(["frame_00003.png", "frame_00006.png"], Directory.GetFiles(captures).Select(Path.GetFileName).Order());
 
@@ -73,6 +76,7 @@ public sealed class WindowSmokeTests : IDisposable
     [InlineData("--bogus")]
     [InlineData("--frames", "none")]
     [InlineData("--size", "big")]
+    [InlineData("--headless", "--scene", "no such scene")]
     public void A_bad_command_line_prints_the_usage_and_exits_2(params string[] args)
     {
         var r = HostProcess.Run(args);
