@@ -90,6 +90,9 @@ public static class FinishPanel
         // Made clickable by the hub once the day's result is saved.
         next.Interactable = false;
 
+        var shower = Ui.Rect("Confetti", panel.Transform);
+        shower.GameObject.AddComponent<UiConfetti>();
+
         panel.GameObject.SetActive(false);
         return new FinishPanelParts(panel.GameObject, stars, coinsText, coinsText2, bar, fill, percent, previews, next, doubling);
     }

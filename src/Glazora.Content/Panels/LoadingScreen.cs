@@ -59,6 +59,7 @@ public static class LoadingScreen
         var tip = SalonWidgets.Card("Tip", panel.Transform, Color.White.WithAlpha(0.8f), 44f);
         tip.Rect.Place(UiAnchor.Bottom, new Vector2(0, 170), new Vector2(880, 150));
         var tipIcon = SalonWidgets.Icon("Icon", tip.Transform, SalonIcons.Sparkle, 90f);
+        tipIcon.Color = SalonPalette.Gold;
         tipIcon.Rect.SetAnchor(UiAnchor.Left);
         tipIcon.Rect.AnchoredPosition = new Vector2(40, 0);
         var tipText = SalonWidgets.Label("Text", tip.Transform, Tips[Math.Abs(tipIndex) % Tips.Length], 44f, SalonPalette.Berry);

@@ -234,3 +234,92 @@ internal static class ButtonFeedback
         FlowServices.Vibrate();
     }
 }
+
+/// <summary>
+/// A shower of paper bits over a panel each time it is shown: small tinted rectangles that fall,
+/// sway and spin for a few seconds (real time), drawn by the interface itself, so they show over
+/// the finish panel while the camera draws nothing else.
+/// </summary>
+public sealed class UiConfetti : Component
+{
+    public int Count = 70;
+    public float Seconds = 4.5f;
+
+    private static readonly Color[] Colours =
+    [
+        SalonPalette.Pink, SalonPalette.Gold, SalonPalette.Lilac, SalonPalette.Mint, SalonPalette.Sky, SalonPalette.Peach,
+    ];
+
+    private readonly List<Bit> _bits = [];
+    private float _age;
+
+    protected override void OnEnable()
+    {
+        if (_bits.Count == 0)
+        {
+            for (var i = 0; i < Count; i++)
+            {
+                var img = Ui.Image($"Bit {i}", Transform, Colours[i % Colours.Length], 4f);
+                img.RaycastTarget = false;
+                img.Rect.SetAnchor(UiAnchor.Top);
+                _bits.Add(new Bit { Image = img });
+            }
+        }
+        var random = Runtime.Require.Random;
+        foreach (var b in _bits)
+        {
+            b.Start = new Vector2(((float)random.NextDouble() - 0.5f) * 1100f, 60f + (float)random.NextDouble() * 700f);
+            b.Fall = 320f + (float)random.NextDouble() * 260f;
+            b.Sway = 30f + (float)random.NextDouble() * 60f;
+            b.Phase = (float)random.NextDouble() * MathF.Tau;
+            b.SpinSpeed = ((float)random.NextDouble() - 0.5f) * 720f;
+            var w = 18f + (float)random.NextDouble() * 16f;
+            b.Image.Rect.SizeDelta = new Vector2(w, w * (0.45f + (float)random.NextDouble() * 0.4f));
+            b.Image.GameObject.SetActive(true);
+        }
+        _age = 0f;
+        Place();
+    }
+
+    protected override void Update()
+    {
+        if (_age > Seconds)
+        {
+            return;
+        }
+        _age += Time.UnscaledDeltaTime;
+        Place();
+        if (_age > Seconds)
+        {
+            foreach (var b in _bits)
+            {
+                b.Image.GameObject.SetActive(false);
+            }
+        }
+    }
+
+    private void Place()
+    {
+        var fade = Math.Clamp((Seconds - _age) / 0.8f, 0f, 1f);
+        foreach (var b in _bits)
+        {
+            var y = b.Start.Y - b.Fall * _age;
+            var x = b.Start.X + MathF.Sin(b.Phase + _age * 2.2f) * b.Sway;
+            b.Image.Rect.AnchoredPosition = new Vector2(x, y);
+            b.Image.Transform.LocalEulerAngles = new Vector3(0, 0, b.Phase * 57f + b.SpinSpeed * _age);
+            // Flutter: the bit turns edge-on and back as it falls.
+            b.Image.Transform.LocalScale = new Vector3(1f, 0.35f + 0.65f * MathF.Abs(MathF.Cos(b.Phase + _age * 5f)), 1f);
+            b.Image.Color = b.Image.Color with { A = fade };
+        }
+    }
+
+    private sealed class Bit
+    {
+        public UiImage Image = null!;
+        public Vector2 Start;
+        public float Fall;
+        public float Sway;
+        public float Phase;
+        public float SpinSpeed;
+    }
+}

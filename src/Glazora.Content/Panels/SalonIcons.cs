@@ -88,6 +88,19 @@ public static class SalonIcons
     /// <summary>Pictures of the nail designs; the unlock bar shows entries 3 and 4.</summary>
     public static IReadOnlyList<Sprite> NailDesigns => NailSprites.Value;
 
+    /// <summary>Paints every icon not painted yet (safe on any thread; each is painted once).</summary>
+    public static void WarmUp()
+    {
+        Lazy<Sprite>[] all =
+        [
+            StarSprite, StarEmptySprite, CoinSprite, HomeSprite, GallerySprite, LockSprite, PlaySprite, CloseSprite, CheckSprite,
+            VideoSprite, BottleSprite, BrushSprite, SwatchSprite, StickerSprite, StampSprite, StencilSprite, GemSprite,
+            SparkleSprite, ArrowSprite, FingerSprite, GlowSprite, RaysSprite,
+        ];
+        Parallel.ForEach(all, icon => _ = icon.Value);
+        _ = NailSprites.Value;
+    }
+
     private static Lazy<Sprite> Make(Func<Sprite> paint) => new(paint, LazyThreadSafetyMode.ExecutionAndPublication);
 
     private static Sprite PaintStar(string name, Color face, Color rim, Color shine)

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Glazora.Content.Panels;
 using Glazora.Game.Flow;
 using Glazora.Platform;
@@ -22,6 +23,7 @@ public static class SalonScene
 
     public static SalonParts Build(GameContentOptions options)
     {
+        var started = Stopwatch.GetTimestamp();
         ProcessServices.Ensure(options);
         var rt = Runtime.Require;
 
@@ -107,6 +109,7 @@ public static class SalonScene
         {
             activity(parts);
         }
+        new GameObject("Start Timing").AddComponent<SalonStartTiming>().SetBuild(started, Stopwatch.GetElapsedTime(started).TotalMilliseconds);
         return parts;
     }
 

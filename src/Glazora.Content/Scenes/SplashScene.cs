@@ -14,6 +14,7 @@ public static class SplashScene
     public static void Build(GameContentOptions options)
     {
         ProcessServices.Ensure(options);
+        ContentWarmUp.Start();
 
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         var cam = camera.AddComponent<Camera>();
@@ -32,6 +33,7 @@ public static class SplashScene
         foreach (var (at, size) in sparkles)
         {
             var s = SalonWidgets.Icon("Sparkle", backdrop.Transform, SalonIcons.Sparkle, size);
+            s.Color = SalonPalette.Gold;
             s.Rect.AnchoredPosition = at;
             s.GameObject.AddComponent<Breathe>().Amount = 0.25f;
         }
