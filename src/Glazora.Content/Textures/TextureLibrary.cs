@@ -1,0 +1,91 @@
+using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
+using Glazora.Platform;
+
+namespace Glazora.Content.Textures;
+
+/// <summary>
+/// The salon's textures by name. Pixels are generated once per process (they are pure functions
+/// of their name) and each runtime gets its own <see cref="Texture2D"/> objects made from them,
+/// so a game that paints into or edits a texture never changes another runtime's copy, while a
+/// scene reload within one runtime sees the same texture assets again, as an engine's asset
+/// database would hand out.
+/// </summary>
+public sealed class TextureLibrary
+{
+    private sealed record Pixels(int Width, int Height, byte[] Data, bool Bilinear);
+
+    private static readonly ConcurrentDictionary<string, Lazy<Pixels>> Generated = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, Func<Canvas>> Generators = new(StringComparer.Ordinal);
+    private static readonly ConditionalWeakTable<Runtime, TextureLibrary> PerRuntime = new();
+
+    private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
+
+    static TextureLibrary()
+    {
+        NailTextures.Register();
+        SalonTextures.Register();
+        UiIcons.Register();
+        DollTextures.Register();
+    }
+
+    /// <summary>The library of a runtime (made on first use).</summary>
+    public static TextureLibrary Of(Runtime rt) => PerRuntime.GetValue(rt, static _ => new TextureLibrary());
+
+    /// <summary>The library of the current runtime.</summary>
+    public static TextureLibrary Current => Of(Runtime.Require);
+
+    /// <summary>Every registered texture name.</summary>
+    public static IReadOnlyCollection<string> Names => Generators.Keys.Order(StringComparer.Ordinal).ToArray();
+
+    public static bool IsRegistered(string name) => Generators.ContainsKey(name);
+
+    /// <summary>Adds a generator for a name (content code registers its textures in a static constructor).</summary>
+    internal static void Register(string name, Func<Canvas> generator)
+    {
+        if (!Generators.TryAdd(name, generator))
+        {
+            throw new InvalidOperationException($"Texture '{name}' is registered twice");
+        }
+    }
+
+    /// <summary>This runtime's texture of that name, generated on first use.</summary>
+    public Texture2D this[string name] => Get(name);
+
+    public Texture2D Get(string name)
+    {
+        if (_textures.TryGetValue(name, out var texture))
+        {
+            return texture;
+        }
+        var pixels = PixelsOf(name);
+        texture = new Texture2D(pixels.Width, pixels.Height, name) { Bilinear = pixels.Bilinear };
+        Buffer.BlockCopy(pixels.Data, 0, texture.Pixels, 0, pixels.Data.Length);
+        texture.Apply();
+        _textures[name] = texture;
+        return texture;
+    }
+
+    /// <summary>The generated RGBA bytes of a texture (shared by every runtime: read them, never change them).</summary>
+    public static ReadOnlySpan<byte> RawPixels(string name, out int width, out int height)
+    {
+        var p = PixelsOf(name);
+        width = p.Width;
+        height = p.Height;
+        return p.Data;
+    }
+
+    private static Pixels PixelsOf(string name)
+    {
+        if (!Generators.TryGetValue(name, out var generator))
+        {
+            throw new KeyNotFoundException($"No texture named '{name}'");
+        }
+        var lazy = Generated.GetOrAdd(name, _ => new Lazy<Pixels>(() =>
+        {
+            var canvas = generator();
+            return new Pixels(canvas.Width, canvas.Height, canvas.ToBytes(), true);
+        }, LazyThreadSafetyMode.ExecutionAndPublication));
+        return lazy.Value;
+    }
+}
