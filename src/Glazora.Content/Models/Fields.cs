@@ -128,7 +128,7 @@ internal sealed class BlendField : Sdf
                 }
             }
             var di = _parts[i].Distance(p);
-            d = d == float.MaxValue ? di : SmoothMin(d, di, _k);
+            d = d == float.MaxValue ? di : Solids.SmoothMin(d, di, _k);
         }
         return d;
     }
@@ -182,7 +182,7 @@ internal sealed class LimbField : Sdf
             {
                 continue;
             }
-            d = MathF.Min(d, SmoothMin(body, _limbs[i].Distance(p), _k[i]));
+            d = MathF.Min(d, Solids.SmoothMin(body, _limbs[i].Distance(p), _k[i]));
         }
         return d;
     }
@@ -246,20 +246,20 @@ internal sealed class BandedField : Sdf
         _nx = (int)MathF.Ceiling(size.X * _inv) + 1;
         _ny = (int)MathF.Ceiling(size.Y * _inv) + 1;
         _nz = (int)MathF.Ceiling(size.Z * _inv) + 1;
-        var coarse = new float[_nx * _ny * _nz];
-        int nx = _nx, ny = _ny;
-        var min = _min;
-        Parallel.For(0, _nz, k =>
+        _coarse = new float[_nx * _ny * _nz];
+        Parallel.For(0, _nz, SampleSlice);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void SampleSlice(int k)
+    {
+        for (var j = 0; j < _ny; j++)
         {
-            for (var j = 0; j < ny; j++)
+            for (var i = 0; i < _nx; i++)
             {
-                for (var i = 0; i < nx; i++)
-                {
-                    coarse[(k * ny + j) * nx + i] = inner.Distance(min + new Vector3(i, j, k) * cell);
-                }
+                _coarse[(k * _ny + j) * _nx + i] = _inner.Distance(_min + new Vector3(i, j, k) * _cell);
             }
-        });
-        _coarse = coarse;
+        }
     }
 
     public override (Vector3 Min, Vector3 Max) Bounds => _inner.Bounds;
@@ -280,5 +280,108 @@ internal sealed class BandedField : Sdf
             }
         }
         return _inner.Distance(p);
+    }
+}
+
+/// <summary>
+/// The basic solids of the hand, as fields of our own: the same formulas as the platform's, but
+/// compiled optimised from the first call, since the hand is meshed once, early, in a few
+/// hundred thousand samples that would otherwise run through unoptimised first-tier code.
+/// </summary>
+internal static class Solids
+{
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static float SmoothMin(float a, float b, float k)
+    {
+        if (k <= 0f)
+        {
+            return MathF.Min(a, b);
+        }
+        var h = MathF.Max(k - MathF.Abs(a - b), 0f) / k;
+        return MathF.Min(a, b) - h * h * k * 0.25f;
+    }
+
+    public static Sdf Sphere(Vector3 centre, float radius) => new SphereField(centre, radius);
+
+    public static Sdf Ellipsoid(Vector3 centre, Vector3 radii, Quaternion? rotation = null) => new EllipsoidField(centre, radii, rotation ?? Quaternion.Identity);
+
+    public static Sdf RoundBox(Vector3 centre, Vector3 half, float radius) => new RoundBoxField(centre, half, radius);
+
+    private sealed class SphereField(Vector3 c, float r) : Sdf
+    {
+        public override (Vector3 Min, Vector3 Max) Bounds => (c - new Vector3(r), c + new Vector3(r));
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public override float Distance(Vector3 p) => Vector3.Distance(p, c) - r;
+    }
+
+    private sealed class EllipsoidField : Sdf
+    {
+        private readonly Vector3 _c;
+        private readonly Vector3 _inv;
+        private readonly Vector3 _inv2;
+        private readonly Quaternion _rot;
+        private readonly bool _rotated;
+        private readonly float _minR;
+
+        public EllipsoidField(Vector3 c, Vector3 radii, Quaternion rotation)
+        {
+            var r = Vector3.Max(Vector3.Abs(radii), new Vector3(1e-6f));
+            _c = c;
+            _inv = Vector3.One / r;
+            _inv2 = _inv * _inv;
+            var q = Quaternion.Normalize(rotation);
+            _rot = Quaternion.Conjugate(q);
+            _rotated = !q.IsIdentity;
+            _minR = MathF.Min(r.X, MathF.Min(r.Y, r.Z));
+            var m = Matrix4x4.CreateFromQuaternion(q);
+            var e = new Vector3(
+                MathF.Abs(m.M11) * r.X + MathF.Abs(m.M21) * r.Y + MathF.Abs(m.M31) * r.Z,
+                MathF.Abs(m.M12) * r.X + MathF.Abs(m.M22) * r.Y + MathF.Abs(m.M32) * r.Z,
+                MathF.Abs(m.M13) * r.X + MathF.Abs(m.M23) * r.Y + MathF.Abs(m.M33) * r.Z);
+            Bounds = (c - e, c + e);
+        }
+
+        public override (Vector3 Min, Vector3 Max) Bounds { get; }
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public override float Distance(Vector3 p)
+        {
+            var local = p - _c;
+            if (_rotated)
+            {
+                local = Vector3.Transform(local, _rot);
+            }
+            var k0 = (local * _inv).Length();
+            var k1 = (local * _inv2).Length();
+            return k1 < 1e-12f ? -_minR : k0 * (k0 - 1f) / k1;
+        }
+    }
+
+    private sealed class RoundBoxField : Sdf
+    {
+        private readonly Vector3 _c;
+        private readonly Vector3 _inner;
+        private readonly float _r;
+
+        public RoundBoxField(Vector3 c, Vector3 half, float r)
+        {
+            half = Vector3.Abs(half);
+            _c = c;
+            _r = Math.Clamp(r, 0f, MathF.Min(half.X, MathF.Min(half.Y, half.Z)));
+            _inner = half - new Vector3(_r);
+            Bounds = (c - half, c + half);
+        }
+
+        public override (Vector3 Min, Vector3 Max) Bounds { get; }
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public override float Distance(Vector3 p)
+        {
+            var q = Vector3.Abs(p - _c) - _inner;
+            var outside = Vector3.Max(q, Vector3.Zero).Length();
+            var inside = MathF.Min(MathF.Max(q.X, MathF.Max(q.Y, q.Z)), 0f);
+            return outside + inside - _r;
+        }
     }
 }

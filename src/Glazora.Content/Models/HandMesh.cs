@@ -12,8 +12,8 @@ namespace Glazora.Content.Models;
 /// </summary>
 public static class HandMesh
 {
-    /// <summary>Grid cells along the hand's longest side; about 1.3 mm per cell.</summary>
-    public const int Resolution = 180;
+    /// <summary>Grid cells along the hand's longest side: about 1.4 mm per cell, fine enough for the close view with the field's own smooth normals.</summary>
+    public const int Resolution = 160;
 
     private static readonly Lazy<Sdf> FieldCm = new(BuildField);
     private static readonly Lazy<Mesh> Skin = new(BuildMesh);
@@ -29,10 +29,10 @@ public static class HandMesh
         var palmParts = new List<Sdf>
         {
             // Palm block, a dome over its back, the two fleshy pads on the palm side.
-            Sdf.RoundBox(new Vector3(-0.05f, -0.15f, 0.6f), new Vector3(3.95f, 1.05f, 3.9f), 1.0f),
-            Sdf.Ellipsoid(new Vector3(-0.1f, 0.15f, 0.8f), new Vector3(4.1f, 1.15f, 4.1f)),
-            Sdf.Ellipsoid(new Vector3(-3.0f, -0.6f, -1.3f), new Vector3(1.9f, 1.0f, 2.7f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.45f)),
-            Sdf.Ellipsoid(new Vector3(3.1f, -0.45f, -0.5f), new Vector3(1.25f, 0.9f, 2.9f)),
+            Solids.RoundBox(new Vector3(-0.05f, -0.15f, 0.6f), new Vector3(3.95f, 1.05f, 3.9f), 1.0f),
+            Solids.Ellipsoid(new Vector3(-0.1f, 0.15f, 0.8f), new Vector3(4.1f, 1.15f, 4.1f)),
+            Solids.Ellipsoid(new Vector3(-3.0f, -0.6f, -1.3f), new Vector3(1.9f, 1.0f, 2.7f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.45f)),
+            Solids.Ellipsoid(new Vector3(3.1f, -0.45f, -0.5f), new Vector3(1.25f, 0.9f, 2.9f)),
             // Wrist and the start of the forearm, wider than thick.
             new OrientedCone(new Vector3(-0.1f, -0.2f, -3.2f), new Vector3(-0.15f, -0.35f, -11.5f), 1.95f, 2.25f, Vector3.UnitY, 1.42f),
         };
@@ -40,7 +40,7 @@ public static class HandMesh
         {
             // Knuckle bumps and the faint ridges of the bones on the back of the hand.
             var knuckle = f.Joints[0] + new Vector3(0f, f.Radii[0] * 0.45f, -0.15f);
-            palmParts.Add(Sdf.Sphere(knuckle, f.Radii[0] * 0.78f));
+            palmParts.Add(Solids.Sphere(knuckle, f.Radii[0] * 0.78f));
             var back = new Vector3(f.Joints[0].X * 0.45f, 0.55f, -2.6f);
             palmParts.Add(new OrientedCone(back, knuckle - new Vector3(0f, 0.1f, 0.4f), 0.45f, 0.55f, Vector3.UnitY, 1.2f));
         }
@@ -56,6 +56,7 @@ public static class HandMesh
 
     private static Sdf FingerField(HandSkeleton.FingerBones f)
     {
+        var bones = new List<Sdf>();
         var parts = new List<Sdf>();
         var j = f.Joints;
         var r = f.Radii;
@@ -71,27 +72,29 @@ public static class HandMesh
                 var dir = Vector3.Normalize(b - a);
                 b -= dir * rb;
             }
-            parts.Add(new OrientedCone(a, b, ra, rb, f.Up, HandSkeleton.FingerWiden));
+            bones.Add(new OrientedCone(a, b, ra, rb, f.Up, HandSkeleton.FingerWiden));
         }
+        // The bones meet with a plain union: their end spheres match, so the joint is already
+        // smooth, and any blend would swell every joint into a ring.
+        parts.Add(new BlendField(0f, [.. bones]));
         // A fuller fingertip: a long ellipsoid keeps the top of the finger under the nail bed
         // nearly to the end, and a soft pad rounds the underside.
         var tipDir = Vector3.Normalize(j[3] - j[2]);
         var length = Vector3.Distance(j[2], j[3]);
         var right = Vector3.Normalize(Vector3.Cross(f.Up, tipDir));
         var tipRotation = new Frame(Vector3.Zero, right, Vector3.Cross(tipDir, right), tipDir).Rotation;
-        parts.Add(Sdf.Ellipsoid(j[2] + tipDir * (length * 0.56f) - f.Up * (r[3] * 0.08f), new Vector3(r[3] * HandSkeleton.FingerWiden * 0.97f, r[3] * 0.94f, length * 0.46f), tipRotation));
+        parts.Add(Solids.Ellipsoid(j[2] + tipDir * (length * 0.56f) - f.Up * (r[3] * 0.08f), new Vector3(r[3] * HandSkeleton.FingerWiden * 0.97f, r[3] * 0.94f, length * 0.46f), tipRotation));
         var padCentre = j[2] + tipDir * (length * 0.55f) - f.Up * (r[3] * 0.25f);
         parts.Add(new OrientedCone(padCentre - tipDir * (length * 0.25f), padCentre + tipDir * (length * 0.12f), r[3] * 0.82f, r[3] * 0.7f, f.Up, 1.06f));
-        // A small blend only: the bones already meet smoothly, and a wide blend swells every joint.
         return new BlendField(0.12f, [.. parts]);
     }
 
-    private static Mesh BuildMesh()
+    internal static Mesh BuildMesh()
     {
         var field = FieldCm.Value;
         var (min, max) = field.Bounds;
         // Only the start of the forearm: the camera never sees past the wrist.
-        min.Z = MathF.Max(min.Z, -7.5f);
+        min.Z = MathF.Max(min.Z, -6.5f);
         min -= new Vector3(0.3f);
         max += new Vector3(0.3f);
         var span = max - min;
@@ -144,12 +147,12 @@ public static class HandMesh
                     var tip = Math.Clamp(along / Vector3.Distance(f.Joints[2], f.Joints[3]), 0f, 1f);
                     tone = Vector3.Lerp(tone, tone * new Vector3(1.0f, 0.86f, 0.84f), tip * tip * 0.55f);
                 }
-                // Knuckles: a faint blush over each joint.
-                for (var k = 0; k < 3; k++)
+                // Knuckles: a faint blush over the big knuckle and the middle joint, on the back only.
+                for (var k = 0; k < 2; k++)
                 {
                     var dk = Vector3.Distance(p, f.Joints[k] + f.Up * f.Radii[k]);
-                    var blush = 1f - Math.Clamp(dk / (f.Radii[k] * 0.9f), 0f, 1f);
-                    tone = Vector3.Lerp(tone, tone * new Vector3(1.0f, 0.88f, 0.86f), blush * 0.45f);
+                    var blush = 1f - Math.Clamp(dk / (f.Radii[k] * 0.8f), 0f, 1f);
+                    tone = Vector3.Lerp(tone, tone * new Vector3(1.0f, 0.9f, 0.88f), blush * blush * 0.35f);
                 }
                 // The cuticle rim: a pink band hugging the natural nail's outline.
                 var local = f.Nail.ToLocal(p);

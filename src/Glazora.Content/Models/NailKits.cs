@@ -1,3 +1,4 @@
+using System.Numerics;
 using Glazora.Platform;
 
 namespace Glazora.Content.Models;
@@ -66,7 +67,8 @@ public static class NailKits
     }
 
     /// <summary>
-    /// The presentation hand (`FINISHHANDS`), placed like a paint hand in the framing view. On the
+    /// The presentation hand (`FINISHHANDS`) at life size, its worked nail a little below the middle
+    /// of the framing view so that all five fingers are in the picture. On the
     /// worked finger: group "finishhandnails" with "FinishNail0".."FinishNail4" (the five shapes in
     /// shape-button order, base colour only) and group "finishHandNailsSecondHand" with
     /// "SecondHandNail0".."SecondHandNail4" (the five cover looks). On every finger a group
@@ -76,7 +78,8 @@ public static class NailKits
     public static FinishHandSet FinishHands(Transform? parent = null, SkinTone tone = SkinTone.First, Finger worked = Finger.Middle, string name = "FINISHHANDS")
     {
         var mats = SalonMaterials.Current;
-        var hand = Hands.PaintHand(name, tone, worked, parent);
+        var hand = Hands.Build(name, tone, worked, ownWorkedNail: false, parent);
+        Hands.PlaceWorkedNail(hand, SalonLayout.OnCentreRay(SalonLayout.FramingView, SalonLayout.CushionTop + HandSkeleton.RestHeight(worked)) + new Vector3(0.08f, 0f, 0.12f), 1f);
         var rig = hand.GetComponent<HandRig>()!;
         var socket = rig.FingerObject(worked).Transform;
 

@@ -156,11 +156,11 @@ public static class Nails
             var tipStart = length * 0.68f;
             var rx = hw * 0.96f;
             var rz = (length - tipStart) * 1.05f;
-            var outer = new Vector3(sin * rx, 0f, z0 + tipStart + cos * rz + 0.05f);
+            var outer = new Vector3(sin * rx * 1.02f, 0f, z0 + tipStart + cos * rz + 0.13f);
             var inner = new Vector3(sin * rx * 0.8f, 0f, z0 + tipStart + cos * rz * 0.35f);
             var arch = 0.68f * width;
             float Y(float x) => -(arch - MathF.Sqrt(MathF.Max(0f, arch * arch - x * x))) - NailGeometry.Thickness - 0.03f;
-            outer.Y = Y(outer.X) - 0.05f;
+            outer.Y = Y(outer.X) - 0.1f;
             inner.Y = Y(inner.X);
             verts.Add(inner * HandSkeleton.Scale);
             verts.Add(outer * HandSkeleton.Scale);

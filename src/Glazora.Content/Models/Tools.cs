@@ -16,8 +16,12 @@ public static class Tools
 
     // ---------------------------------------------------------------- spray
 
-    /// <summary>Where the spray's nozzle sits relative to its working point: above, to the right and beyond, so the bottle stands clear of the nail in the close view.</summary>
-    public static readonly Vector3 SprayNozzle = new(0.2f, 0.26f, 0.2f);
+    /// <summary>
+    /// Where the spray's nozzle sits relative to its working point: above and to the right, a
+    /// little nearer the camera, so the bottle is seen side-on (trigger and nozzle in profile) and
+    /// stands clear of the nail.
+    /// </summary>
+    public static readonly Vector3 SprayNozzle = new(0.24f, 0.2f, -0.03f);
 
     /// <summary>
     /// The cleaning spray (`cleaningSpray`): child 0 "Mist" at the nozzle, facing along the spray
@@ -98,20 +102,18 @@ public static class Tools
     {
         const float Height = 0.1f;
         var parts = new List<MeshPart>();
-        var tuft = MeshBuilder.Capsule(0.016f, Height + 0.016f, 10, 3);
-        for (var i = 0; i < 8; i++)
+        for (var i = 0; i < 10; i++)
         {
-            for (var k = 0; k < 3; k++)
+            for (var k = 0; k < 4; k++)
             {
-                var x = -0.1f + i * 0.04f;
-                var z = (k - 1) * 0.038f;
-                // Blue and white rows, the front tufts a little taller like a real brush.
-                var colour = k == 1 ? Color.FromHex("#8FD3FF") : Color.White;
-                var mesh = MeshKit.Tinted(MeshBuilder.Capsule(0.016f, Height + 0.016f, 10, 3), colour);
+                var x = -0.105f + i * 0.031f;
+                var z = (k - 1.5f) * 0.03f;
+                // Blue tufts at both ends and down the middle, white elsewhere.
+                var blue = i is 0 or 9 || k is 1 or 2 && i % 3 == 1;
+                var mesh = MeshKit.Tinted(MeshBuilder.Capsule(0.012f, Height + 0.012f, 8, 3), blue ? Color.FromHex("#7CC8FF") : Color.White);
                 parts.Add(MeshKit.Part(mesh, MeshKit.Trs(new Vector3(x, Height * 0.5f, z)), 0));
             }
         }
-        _ = tuft;
         var m = MeshBuilder.Combine("bristles", parts);
         // The tips move most, the roots in the head not at all.
         float Weight(Vector3 v) => MathF.Pow(Math.Clamp((Height - v.Y) / Height, 0f, 1f), 2f);
@@ -156,7 +158,7 @@ public static class Tools
         var wand = new GameObject("Wand", root.Transform);
         wand.Transform.LocalRotation = MeshKit.FromUp(WandLean);
         MeshKit.Renderer("nailBrush", wand.Transform, MeshKit.Cached("oil brush tip", () => MeshBuilder.Lathe(
-            MeshKit.RoundedProfile([new(0f, 0f), new(0.012f, 0.004f), new(0.024f, 0.05f), new(0.02f, 0.1f), new(0f, 0.1f)], 0.01f), 20)),
+            MeshKit.RoundedProfile([new(0f, 0f), new(0.016f, 0.005f), new(0.03f, 0.06f), new(0.024f, 0.12f), new(0f, 0.12f)], 0.012f), 20)),
             Mats.Plastic("oil brush tip", Color.FromHex("#FFF2D6"), 0.55f, 0.4f));
         var drop = MeshKit.Renderer("OilDrop", wand.Transform, MeshKit.Cached("oil drop", () => MeshBuilder.Sphere(0.02f, 16, 10)),
             Mats.Glass("oil", Color.FromHex("#FFC94D"), 0.75f));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Glazora.Platform;
 
 namespace Glazora.Content.Textures;
@@ -45,18 +46,18 @@ public static class DollTextures
 
     private static Canvas DressTexture(int index)
     {
-        var c = new Canvas(256, 256);
+        var c = new Canvas(192, 192);
         switch (index)
         {
             case 0: // pink with white polka dots
-                c.Shade((_, _) => Color.FromHex("#FF8DBA"));
+                c.Shade([MethodImpl(MethodImplOptions.AggressiveOptimization)] (_, _) => Color.FromHex("#FF8DBA"));
                 Repeat(c, 8, 6, (cu, cv) => c.Stamp(new Vector2(cu, cv), 0.05f, p => Shapes2D.Circle(p, 0.035f), Color.White), stagger: true);
                 break;
             case 1: // lilac and white stripes round the skirt
-                c.Shade((_, v) => MathF.Sin(v * MathF.PI * 16f) > 0.2f ? Color.FromHex("#C7AEFF") : Color.FromHex("#FBF7FF"));
+                c.Shade([MethodImpl(MethodImplOptions.AggressiveOptimization)] (_, v) => MathF.Sin(v * MathF.PI * 16f) > 0.2f ? Color.FromHex("#C7AEFF") : Color.FromHex("#FBF7FF"));
                 break;
             case 2: // mint gingham
-                c.Shade((u, v) =>
+                c.Shade([MethodImpl(MethodImplOptions.AggressiveOptimization)] (u, v) =>
                 {
                     var a = MathF.Sin(u * MathF.PI * 24f) > 0f ? 1f : 0f;
                     var b = MathF.Sin(v * MathF.PI * 24f) > 0f ? 1f : 0f;
@@ -64,11 +65,11 @@ public static class DollTextures
                 });
                 break;
             case 3: // sky blue with white stars
-                c.Shade((u, v) => Color.Lerp(Color.FromHex("#7CC4FF"), Color.FromHex("#B9E0FF"), v));
+                c.Shade([MethodImpl(MethodImplOptions.AggressiveOptimization)] (u, v) => Color.Lerp(Color.FromHex("#7CC4FF"), Color.FromHex("#B9E0FF"), v));
                 Repeat(c, 6, 5, (cu, cv) => c.Stamp(new Vector2(cu, cv), 0.07f, p => Shapes2D.Star(p, 0.05f, 0.5f), Color.White), stagger: true);
                 break;
             case 4: // sunny yellow with flowers
-                c.Shade((_, _) => Color.FromHex("#FFE07A"));
+                c.Shade([MethodImpl(MethodImplOptions.AggressiveOptimization)] (_, _) => Color.FromHex("#FFE07A"));
                 Repeat(c, 5, 4, (cu, cv) =>
                 {
                     c.Stamp(new Vector2(cu, cv), 0.08f, p => Shapes2D.Flower(p, 0.065f), Color.White);
@@ -76,15 +77,15 @@ public static class DollTextures
                 }, stagger: true);
                 break;
             case 5: // coral with hearts
-                c.Shade((_, _) => Color.FromHex("#FF8A7A"));
+                c.Shade([MethodImpl(MethodImplOptions.AggressiveOptimization)] (_, _) => Color.FromHex("#FF8A7A"));
                 Repeat(c, 6, 5, (cu, cv) => c.Stamp(new Vector2(cu, cv), 0.07f, p => Shapes2D.Heart(p, 0.08f), Color.FromHex("#FFE3E8")), stagger: true);
                 break;
             case 6: // violet-to-pink ombre with sparkles
-                c.Shade((_, v) => Color.Lerp(Color.FromHex("#9C6BFF"), Color.FromHex("#FF9BD2"), v));
+                c.Shade([MethodImpl(MethodImplOptions.AggressiveOptimization)] (_, v) => Color.Lerp(Color.FromHex("#9C6BFF"), Color.FromHex("#FF9BD2"), v));
                 Repeat(c, 7, 6, (cu, cv) => c.Stamp(new Vector2(cu, cv), 0.06f, p => Shapes2D.Sparkle(p, 0.04f), Color.White.WithAlpha(0.9f)), stagger: true);
                 break;
             default: // cherry red with cream dots and a scalloped hem
-                c.Shade((_, v) => v < 0.12f ? Color.FromHex("#FFF3E0") : Color.FromHex("#E8395C"));
+                c.Shade([MethodImpl(MethodImplOptions.AggressiveOptimization)] (_, v) => v < 0.12f ? Color.FromHex("#FFF3E0") : Color.FromHex("#E8395C"));
                 Repeat(c, 10, 7, (cu, cv) =>
                 {
                     if (cv > 0.2f)
@@ -120,8 +121,8 @@ public static class DollTextures
         var baseCol = Color.FromHex(a);
         var light = Color.FromHex(b);
         var dark = baseCol * new Color(0.72f, 0.7f, 0.75f);
-        var c = new Canvas(256, 256);
-        c.Shade((u, v) =>
+        var c = new Canvas(192, 192);
+        c.Shade([MethodImpl(MethodImplOptions.AggressiveOptimization)] (u, v) =>
         {
             // Strands: noise stretched along v, periodic in u.
             var strands = Noise.Fbm(u * 40f, v * 2f, 200 + index, 3, period: 40);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Glazora.Content.Models;
 using Glazora.Platform;
 
@@ -36,7 +37,7 @@ public static class NailTextures
     {
         TextureLibrary.Register(NaturalNail, () => Natural(256, dirty: false));
         TextureLibrary.Register(DirtyNail, () => Natural(256, dirty: true));
-        TextureLibrary.Register(TransparentTex, () => new Canvas(64, 64).Shade((_, _) => Color.White.WithAlpha(0f)));
+        TextureLibrary.Register(TransparentTex, () => new Canvas(64, 64).Shade([MethodImpl(MethodImplOptions.AggressiveOptimization)] (_, _) => Color.White.WithAlpha(0f)));
         TextureLibrary.Register(NailShineTex, Shine);
         TextureLibrary.Register(UnderNailGrime, Grime);
         for (var i = 0; i < CoverDesigns.Length; i++)
@@ -56,7 +57,7 @@ public static class NailTextures
     private static Canvas Natural(int size, bool dirty)
     {
         var c = new Canvas(size, size);
-        c.Shade((u, v) =>
+        c.Shade([MethodImpl(MethodImplOptions.AggressiveOptimization)] (u, v) =>
         {
             // Faint lengthwise ridges, like a real nail plate.
             var ridges = Noise.Fbm(u * 26f, v * 2.2f, 11, 3);
@@ -85,13 +86,14 @@ public static class NailTextures
 
     // Grime: yellow-brown smudges over the plate, dark specks, dirt packed along the cuticle and
     // a grey-brown line under the free edge.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Color Dirt(Color col, float u, float v, float smile)
     {
         var warp = Noise.Fbm(u * 3f + 7f, v * 3f, 23, 3);
         var smudge = Noise.Fbm(u * 5f + warp * 1.5f, v * 5f - warp, 31, 4);
         var stain = Noise.SmoothStep(0.43f, 0.6f, smudge);
         col = Color.Lerp(col, Color.FromHex("#C9A35C"), stain * 0.78f);
-        var brown = Noise.SmoothStep(0.58f, 0.7f, Noise.Fbm(u * 8f - 3f, v * 8f, 41, 3));
+        var brown = Noise.SmoothStep(0.58f, 0.7f, Noise.Fbm(u * 8f - 3f, v * 8f, 41, 2));
         col = Color.Lerp(col, Color.FromHex("#8A6A3A"), brown * 0.7f);
         var speck = Noise.SmoothStep(0.78f, 0.86f, Noise.Fbm(u * 30f, v * 30f, 53, 2));
         col = Color.Lerp(col, Color.FromHex("#5B4630"), speck * 0.85f);
@@ -106,7 +108,7 @@ public static class NailTextures
     private static Canvas Shine()
     {
         var c = new Canvas(256, 256);
-        c.Shade((u, v) =>
+        c.Shade([MethodImpl(MethodImplOptions.AggressiveOptimization)] (u, v) =>
         {
             // A soft golden oil film over the whole plate...
             var film = 0.28f + 0.08f * Noise.Fbm(u * 4f, v * 4f, 83, 2);
@@ -125,7 +127,7 @@ public static class NailTextures
     private static Canvas Grime()
     {
         var c = new Canvas(128, 64);
-        c.Shade((u, v) =>
+        c.Shade([MethodImpl(MethodImplOptions.AggressiveOptimization)] (u, v) =>
         {
             var n = Noise.Fbm(u * 12f, v * 6f, 91, 4);
             var col = Color.Lerp(Color.FromHex("#6E5536"), Color.FromHex("#A88A5C"), n);
@@ -145,7 +147,7 @@ public static class NailTextures
         const int Width = 192;
         var height = Math.Max(64, (int)MathF.Round(Width * aspect / 4f) * 4);
         var c = new Canvas(Width, height);
-        c.Shade((_, _) => Color.White.WithAlpha(0f));
+        c.Shade([MethodImpl(MethodImplOptions.AggressiveOptimization)] (_, _) => Color.White.WithAlpha(0f));
         switch (look)
         {
             case 0:
@@ -172,13 +174,13 @@ public static class NailTextures
         // A crisp white tip with a curved smile line and a thin gold line along it.
         var tip = Color.FromHex("#FFFDF9");
         var gold = Color.FromHex("#E8C36A");
-        c.Overlay((u, v) =>
+        c.Overlay([MethodImpl(MethodImplOptions.AggressiveOptimization)] (u, v) =>
         {
             var s = 2f * u - 1f;
             var line = 0.72f + 0.12f * s * s;
             return Noise.SmoothStep(line - 0.006f, line + 0.006f, v);
         }, tip);
-        c.Overlay((u, v) =>
+        c.Overlay([MethodImpl(MethodImplOptions.AggressiveOptimization)] (u, v) =>
         {
             var s = 2f * u - 1f;
             var line = 0.72f + 0.12f * s * s - 0.018f;
@@ -215,7 +217,7 @@ public static class NailTextures
         // the base colour warms it.
         var gold = Color.FromHex("#E2B95A");
         var aspect = (float)c.Height / c.Width;
-        c.Overlay((u, v) =>
+        c.Overlay([MethodImpl(MethodImplOptions.AggressiveOptimization)] (u, v) =>
         {
             var y = v * aspect;
             var warp = Noise.Fbm(u * 2.5f, y * 2.5f, 101, 4);
@@ -262,7 +264,7 @@ public static class NailTextures
         // The base colour at the cuticle melting into a candy pink-lilac tip, with tiny stars at the tip.
         var tipA = Color.FromHex("#FF9FCB");
         var tipB = Color.FromHex("#C7A6FF");
-        c.Overlay((u, v) =>
+        c.Overlay([MethodImpl(MethodImplOptions.AggressiveOptimization)] (u, v) =>
         {
             var t = Noise.SmoothStep(0.25f, 0.95f, v);
             var col = Color.Lerp(tipA, tipB, u * 0.6f + v * 0.4f);

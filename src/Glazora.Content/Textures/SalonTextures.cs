@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Glazora.Platform;
 
 namespace Glazora.Content.Textures;
@@ -16,7 +17,6 @@ public static class SalonTextures
     public const string SprayLabel = "SprayLabel";
     public const string GlueLabel = "GlueLabel";
     public const string OilLabel = "OilLabel";
-    public const string TableTop = "TableTop";
     public const string CandleGlow = "CandleGlow";
 
     internal static void Register()
@@ -28,18 +28,17 @@ public static class SalonTextures
         TextureLibrary.Register(SprayLabel, () => Label(Color.FromHex("#FFFFFF"), Color.FromHex("#55C6E8"), hearts: false));
         TextureLibrary.Register(GlueLabel, () => Label(Color.FromHex("#FFF4FA"), Color.FromHex("#C86FE0"), hearts: true));
         TextureLibrary.Register(OilLabel, () => Label(Color.FromHex("#FFF8E6"), Color.FromHex("#E7A93C"), hearts: false));
-        TextureLibrary.Register(TableTop, TableTexture);
         TextureLibrary.Register(CandleGlow, Glow);
     }
 
     private static Canvas SkinTexture()
     {
-        var c = new Canvas(256, 256);
-        c.Shade((u, v) =>
+        var c = new Canvas(128, 128);
+        c.Shade([MethodImpl(MethodImplOptions.AggressiveOptimization)] (u, v) =>
         {
             // Very gentle mottling and pores: skin must stay soft, never dirty.
             var mottle = Noise.Fbm(u * 10f, v * 10f, 3, 3, period: 10);
-            var fine = Noise.Value(u * 128f, v * 128f, 5, 128);
+            var fine = Noise.Value(u * 64f, v * 64f, 5, 64);
             var col = Color.Lerp(Color.White, Color.FromHex("#FAF0EC"), mottle);
             return Color.Lerp(col, Color.FromHex("#F4E6E1"), fine * 0.5f);
         });
@@ -49,7 +48,7 @@ public static class SalonTextures
     private static Canvas TowelTexture()
     {
         var c = new Canvas(256, 256);
-        c.Shade((u, v) =>
+        c.Shade([MethodImpl(MethodImplOptions.AggressiveOptimization)] (u, v) =>
         {
             // Terry loops: a fine soft weave; a woven band near each end with two thin stripes.
             var loops = Noise.Value(u * 160f, v * 160f, 7, 160);
@@ -78,7 +77,7 @@ public static class SalonTextures
         var c = new Canvas(256, 256);
         var baseA = Color.FromHex("#FFE3EE");
         var baseB = Color.FromHex("#FFEFF5");
-        c.Shade((u, v) =>
+        c.Shade([MethodImpl(MethodImplOptions.AggressiveOptimization)] (u, v) =>
         {
             var band = 0.5f + 0.5f * MathF.Sin((u + v) * MathF.PI * 4f);
             return Color.Lerp(baseA, baseB, Noise.SmoothStep(0.3f, 0.7f, band));
@@ -119,7 +118,7 @@ public static class SalonTextures
     private static Canvas Label(Color paper, Color accent, bool hearts)
     {
         var c = new Canvas(128, 64);
-        c.Shade((u, v) =>
+        c.Shade([MethodImpl(MethodImplOptions.AggressiveOptimization)] (u, v) =>
         {
             var border = MathF.Min(MathF.Min(u, 1f - u) * 2f, MathF.Min(v, 1f - v));
             var col = paper;
@@ -149,26 +148,10 @@ public static class SalonTextures
         return c;
     }
 
-    private static Canvas TableTexture()
-    {
-        // Pale pink marble for the table: cloudy with a few fine veins.
-        var c = new Canvas(256, 256);
-        c.Shade((u, v) =>
-        {
-            var warp = Noise.Fbm(u * 3f, v * 3f, 131, 4, period: 3);
-            var vein = MathF.Abs(MathF.Sin((u * 2f + v * 3f + warp * 3f) * MathF.PI));
-            var line = 1f - Noise.SmoothStep(0.01f, 0.06f, vein);
-            var cloud = Noise.Fbm(u * 4f, v * 4f, 137, 3, period: 4);
-            var col = Color.Lerp(Color.FromHex("#FFFFFF"), Color.FromHex("#F6E6EC"), cloud);
-            return Color.Lerp(col, Color.FromHex("#E2CCD6"), line * 0.6f);
-        });
-        return c;
-    }
-
     private static Canvas Glow()
     {
         var c = new Canvas(64, 64);
-        c.Shade((u, v) =>
+        c.Shade([MethodImpl(MethodImplOptions.AggressiveOptimization)] (u, v) =>
         {
             var d = new Vector2(u - 0.5f, v - 0.5f).Length() * 2f;
             var a = MathF.Pow(Math.Clamp(1f - d, 0f, 1f), 2f);

@@ -75,6 +75,10 @@ public sealed class TextureLibrary
         return p.Data;
     }
 
+    /// <summary>Runs a texture's generator again, bypassing the cache (tests compare it with the cached pixels).</summary>
+    internal static byte[] GenerateAgain(string name) =>
+        Generators.TryGetValue(name, out var generator) ? generator().ToBytes() : throw new KeyNotFoundException($"No texture named '{name}'");
+
     private static Pixels PixelsOf(string name)
     {
         if (!Generators.TryGetValue(name, out var generator))

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Glazora.Content.Models;
 using Glazora.Platform;
 
@@ -32,12 +33,12 @@ public static class UiIcons
     private static Canvas PolishBlob(Color colour)
     {
         var c = new Canvas(96, 96);
-        c.Shade((_, _) => Color.White.WithAlpha(0f));
+        c.Shade([MethodImpl(MethodImplOptions.AggressiveOptimization)] (_, _) => Color.White.WithAlpha(0f));
         // Drop shadow, white ring, then the colour with a soft shade and a glossy highlight.
         c.Stamp(new Vector2(0.5f, 0.46f), 0.5f, p => Shapes2D.Circle(p, 0.42f), new Color(0.4f, 0.2f, 0.3f, 0.25f), soft: 0.03f);
         c.Stamp(new Vector2(0.5f, 0.5f), 0.5f, p => Shapes2D.Circle(p, 0.44f), Color.White);
         var dark = colour * new Color(0.8f, 0.8f, 0.8f);
-        c.Overlay((u, v) =>
+        c.Overlay([MethodImpl(MethodImplOptions.AggressiveOptimization)] (u, v) =>
         {
             var p = new Vector2(u - 0.5f, v - 0.5f);
             var inside = Math.Clamp(0.5f - (p.Length() - 0.37f) * 96f, 0f, 1f);
@@ -54,7 +55,7 @@ public static class UiIcons
     {
         const int W = 96, H = 128;
         var c = new Canvas(W, H);
-        c.Shade((_, _) => Color.White.WithAlpha(0f));
+        c.Shade([MethodImpl(MethodImplOptions.AggressiveOptimization)] (_, _) => Color.White.WithAlpha(0f));
         // The outline in icon space: 70% of the height for the longest shape, centred.
         var length = 0.82f * NailGeometry.LengthFactor(shape) / NailGeometry.LengthFactor(NailShape.Stiletto);
         var widthU = 0.56f;
@@ -71,8 +72,8 @@ public static class UiIcons
             var hw = 0.5f * widthU * NailGeometry.HalfWidthFraction(shape, z * length, length, widthU * W / H) + grow;
             return Math.Clamp((hw - MathF.Abs(u - 0.5f)) * W, 0f, 1f) * (z is > 0f and < 1f ? 1f : 0f);
         }
-        c.Overlay((u, v) => Inside(u, v, 0.035f), Color.White);
-        c.Overlay((u, v) =>
+        c.Overlay([MethodImpl(MethodImplOptions.AggressiveOptimization)] (u, v) => Inside(u, v, 0.035f), Color.White);
+        c.Overlay([MethodImpl(MethodImplOptions.AggressiveOptimization)] (u, v) =>
         {
             var a = Inside(u, v, 0f);
             if (a <= 0f)
