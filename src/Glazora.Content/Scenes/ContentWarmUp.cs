@@ -26,7 +26,10 @@ public static class ContentWarmUp
     {
         try
         {
+            // The hand mesh and the model textures are made on other workers meanwhile.
+            var models = Models.SalonContent.Prewarm();
             SalonIcons.WarmUp();
+            models.Wait();
         }
         catch (Exception e)
         {
