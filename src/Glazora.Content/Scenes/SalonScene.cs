@@ -185,5 +185,8 @@ public static class SalonScene
 /// </summary>
 public static class SalonActivities
 {
-    public static IReadOnlyList<Action<SalonParts>> Builders { get; } = [];
+    public static IReadOnlyList<Action<SalonParts>> Builders { get; } =
+    [
+        Cleaning.CleaningDay.AddTo,
+    ];
 }
