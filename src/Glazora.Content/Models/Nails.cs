@@ -22,6 +22,9 @@ public static class Nails
 
     internal static Mesh Cached(string key, Func<Mesh> build) => MeshKit.Cached("nail " + key, build);
 
+    /// <summary>Colours of the bits the cuticle pusher flicks off (for its debris particles): dead skin and grime.</summary>
+    public static readonly Color[] DebrisColours = [Color.FromHex("#F1E2D3"), Color.FromHex("#D9C2A8"), Color.FromHex("#A8865F"), Color.FromHex("#8C6D4A")];
+
     /// <summary>The shape of cover look <paramref name="look"/> (0 to 4): square, round, almond, stiletto, coffin.</summary>
     public static NailShape ShapeOf(int look) => NailGeometry.ShapesByIndex[Math.Clamp(look, 0, LookCount - 1)];
 

@@ -48,7 +48,7 @@ public static class TitleDoll
         var tex = mats.Textures;
         // A little glow of their own keeps the doll bright and cheerful from the front, whichever
         // way the salon's key light comes from.
-        var skin = mats.Get("doll skin", () => new Material("doll skin") { Color = Color.FromHex("#FFDCCB"), Smoothness = 0.35f, Rim = 0.45f, Emission = new Color(0.2f, 0.15f, 0.14f) });
+        var skin = mats.Get("doll skin", () => new Material("doll skin") { Color = Color.FromHex("#FFDCCB"), Smoothness = 0.3f, Rim = 0.2f, Emission = new Color(0.16f, 0.12f, 0.11f) });
         var dress = mats.Get("doll dress", () => new Material("dolldress") { MainTexture = tex[DollTextures.Dress(0)], Smoothness = 0.45f, Rim = 0.35f, Emission = new Color(0.12f, 0.11f, 0.12f) });
         var hair = mats.Get("doll hair", () => new Material("dollhair") { MainTexture = tex[DollTextures.Hair(0)], Smoothness = 0.75f, Rim = 0.4f, Emission = new Color(0.1f, 0.09f, 0.09f) });
         var shoe = mats.Plastic("doll shoes", Color.FromHex("#FF6FA8"), 0.92f, 0.4f);
@@ -198,31 +198,29 @@ public static class TitleDoll
         var cap = Sdf.Sphere(new Vector3(0f, 0.028f, 0.014f), 0.2f)
             .Subtract(Sdf.RoundBox(new Vector3(0f, -0.13f, -0.2f), new Vector3(0.155f, 0.13f, 0.2f), 0.06f), 0.03f)
             .Subtract(Sdf.Sphere(new Vector3(0f, -0.25f, 0.02f), 0.19f), 0.03f);
-        var parts = new List<Sdf> { cap };
-        for (var i = 0; i < 5; i++)
-        {
-            var x = -0.11f + i * 0.055f;
-            var lift = 0.012f * MathF.Abs(i - 2f);
-            parts.Add(Sdf.Capsule(new Vector3(x * 0.7f, 0.16f, -0.11f), new Vector3(x + 0.02f, 0.075f + lift, -0.182f), 0.028f, 0.015f));
-        }
+        // The back falls to the nape in a rounded bob.
+        var parts = new List<Sdf> { cap, Sdf.Ellipsoid(new Vector3(0f, -0.04f, 0.08f), new Vector3(0.18f, 0.15f, 0.14f)) };
+        // The fringe: a soft roll across the forehead, swept a little to one side.
+        parts.Add(Sdf.Capsule(new Vector3(-0.13f, 0.1f, -0.15f), new Vector3(0.02f, 0.125f, -0.182f), 0.042f, 0.036f));
+        parts.Add(Sdf.Capsule(new Vector3(0.02f, 0.125f, -0.182f), new Vector3(0.13f, 0.085f, -0.15f), 0.036f, 0.03f));
         foreach (var side in new[] { -1f, 1f })
         {
             parts.Add(Sdf.Sphere(new Vector3(side * 0.135f, 0.175f, 0.035f), 0.068f));
             parts.Add(Sdf.Capsule(new Vector3(side * 0.165f, 0.06f, -0.05f), new Vector3(side * 0.18f, -0.11f, -0.07f), 0.036f, 0.02f));
         }
-        var field = new BlendField(0.03f, [.. parts]);
+        var field = new BlendField(0.04f, [.. parts]);
         return MeshBuilder.FromSdf(field, new SdfMeshOptions { Resolution = 72, Uv = UvProjection.Cylindrical(Vector3.UnitY) }, "doll hair");
     }
 
     private static Mesh ArmMesh()
     {
         // Hangs from the shoulder pivot, slightly out to the side; a round little hand at the end.
-        var arm = MeshBuilder.Capsule(0.028f, 0.2f, 16, 4);
+        var arm = MeshBuilder.Capsule(0.028f, 0.23f, 16, 4);
         var hand = MeshBuilder.Sphere(0.036f, 16, 10);
         return MeshBuilder.Combine("doll arm",
         [
-            MeshKit.Part(arm, MeshKit.Trs(new Vector3(-0.022f, -0.085f, 0f), new Vector3(0f, 0f, -12f)), 0),
-            MeshKit.Part(hand, MeshKit.Trs(new Vector3(-0.045f, -0.19f, 0f)), 0),
+            MeshKit.Part(arm, MeshKit.Trs(new Vector3(-0.024f, -0.1f, 0f), new Vector3(0f, 0f, -12f)), 0),
+            MeshKit.Part(hand, MeshKit.Trs(new Vector3(-0.05f, -0.22f, 0f)), 0),
         ]);
     }
 
@@ -252,8 +250,8 @@ public static class TitleDoll
         clip.Rotation(F + "Hips/Head", (0f, new(0f, 0f, 6f)), (L * 0.5f, new(-4f, 0f, -6f)), (L, new(0f, 0f, 6f)));
         // The right arm is raised to the side, a little forwards so the hand shows in front of the
         // hair, and waves about the shoulder.
-        clip.Rotation(F + "Hips/ArmR", (0f, new(-30f, 0f, 125f)), (L * 0.125f, new(-30f, 0f, 150f)), (L * 0.25f, new(-30f, 0f, 125f)), (L * 0.375f, new(-30f, 0f, 150f)),
-            (L * 0.5f, new(-30f, 0f, 125f)), (L * 0.625f, new(-30f, 0f, 150f)), (L * 0.75f, new(-30f, 0f, 125f)), (L * 0.875f, new(-30f, 0f, 150f)), (L, new(-30f, 0f, 125f)));
+        clip.Rotation(F + "Hips/ArmR", (0f, new(-40f, 0f, 115f)), (L * 0.125f, new(-40f, 0f, 140f)), (L * 0.25f, new(-40f, 0f, 115f)), (L * 0.375f, new(-40f, 0f, 140f)),
+            (L * 0.5f, new(-40f, 0f, 115f)), (L * 0.625f, new(-40f, 0f, 140f)), (L * 0.75f, new(-40f, 0f, 115f)), (L * 0.875f, new(-40f, 0f, 140f)), (L, new(-40f, 0f, 115f)));
         clip.Rotation(F + "Hips/ArmL", (0f, new(8f, 0f, -8f)), (L * 0.5f, new(-8f, 0f, -14f)), (L, new(8f, 0f, -8f)));
         clip.Rotation(F + "LegL", (0f, new(0f, 0f, 0f)), (L * 0.5f, new(0f, 0f, 2f)), (L, new(0f, 0f, 0f)));
         clip.Rotation(F + "LegR", (0f, new(0f, 0f, 0f)), (L * 0.5f, new(0f, 0f, 2f)), (L, new(0f, 0f, 0f)));
@@ -270,8 +268,9 @@ public static class TitleDoll
         clip.Position(F + "LegL", (0f, HipL), (0.6f, HipL + new Vector3(0f, 0.06f, 0f)), (1.0f, HipL + new Vector3(0f, 0.06f, 0f)), (1.25f, HipL), (L, HipL));
         clip.Position(F + "LegR", (0f, HipR), (0.6f, HipR + new Vector3(0f, 0.06f, 0f)), (1.0f, HipR + new Vector3(0f, 0.06f, 0f)), (1.25f, HipR), (L, HipR));
         clip.Rotation(F + "LegR", (0f, new(0f, 0f, 0f)), (0.6f, new(-35f, 0f, 0f)), (1.0f, new(-35f, 0f, 0f)), (1.25f, new(0f, 0f, 0f)));
-        clip.Rotation(F + "Hips/ArmL", (0f, new(0f, 0f, -10f)), (0.5f, new(0f, 0f, -80f)), (1.2f, new(0f, 0f, -85f)), (1.5f, new(0f, 0f, -150f)), (L, new(0f, 0f, -150f)));
-        clip.Rotation(F + "Hips/ArmR", (0f, new(-30f, 0f, 125f)), (0.5f, new(0f, 0f, 80f)), (1.2f, new(0f, 0f, 85f)), (1.5f, new(0f, 0f, 150f)), (L, new(0f, 0f, 150f)));
+        // Arms out for the turn, then up in a V, a little forwards so the hands show in front of the hair.
+        clip.Rotation(F + "Hips/ArmL", (0f, new(0f, 0f, -10f)), (0.5f, new(0f, 0f, -80f)), (1.2f, new(0f, 0f, -85f)), (1.5f, new(-35f, 0f, -140f)), (L, new(-35f, 0f, -140f)));
+        clip.Rotation(F + "Hips/ArmR", (0f, new(-40f, 0f, 115f)), (0.5f, new(0f, 0f, 80f)), (1.2f, new(0f, 0f, 85f)), (1.5f, new(-35f, 0f, 140f)), (L, new(-35f, 0f, 140f)));
         clip.Rotation(F + "Hips/Head", (0f, new(0f, 0f, 0f)), (1.2f, new(-6f, 0f, 0f)), (1.5f, new(0f, 0f, 12f)), (L, new(0f, 0f, 12f)));
         clip.Rotation(F + "Hips", (0f, new(0f, 0f, 0f)), (1.3f, new(0f, 0f, 0f)), (1.55f, new(0f, 0f, -5f)), (L, new(0f, 0f, -5f)));
         return clip;

@@ -50,20 +50,24 @@ public static class SalonTextures
         var c = new Canvas(256, 256);
         c.Shade([MethodImpl(MethodImplOptions.AggressiveOptimization)] (u, v) =>
         {
-            // Terry loops: a fine soft weave; a woven band near each end with two thin stripes.
-            var loops = Noise.Value(u * 160f, v * 160f, 7, 160);
-            var fluff = Noise.Fbm(u * 24f, v * 24f, 9, 3, period: 24);
-            var shade = 0.9f + 0.06f * loops + 0.04f * fluff;
+            // A spa towel's waffle weave: soft square pockets with raised threads between them,
+            // fine fluff on top, and a woven band with two stripes near each end.
+            const float Cells = 40f;
+            var cu = u * Cells - MathF.Floor(u * Cells);
+            var cv = v * Cells - MathF.Floor(v * Cells);
+            var rim = MathF.Max(MathF.Abs(cu - 0.5f), MathF.Abs(cv - 0.5f)) * 2f;
+            var pocket = Noise.SmoothStep(0.55f, 0.9f, rim);
+            var fluff = Noise.Value(u * 180f, v * 180f, 9, 180);
+            var shade = 0.87f + 0.07f * pocket + 0.05f * fluff;
             var col = new Color(shade, shade, shade);
             var band = MathF.Min(v, 1f - v);
-            if (band < 0.12f)
+            if (band < 0.1f)
             {
                 var weave = 0.93f + 0.05f * MathF.Sin(u * 256f * MathF.PI);
                 col = new Color(weave, weave, weave);
-                var stripe = MathF.Abs(band - 0.05f) < 0.012f || MathF.Abs(band - 0.085f) < 0.006f;
-                if (stripe)
+                if (MathF.Abs(band - 0.045f) < 0.012f || MathF.Abs(band - 0.075f) < 0.006f)
                 {
-                    col = Color.FromHex("#FFFFFF");
+                    col = Color.White;
                 }
             }
             return col;
