@@ -31,6 +31,7 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
     private DesktopAudio? _audio;
     private ScriptedPlayer? _player;
     private readonly Dictionary<string, FrameStats> _statsByAction = [];
+    private readonly HapticNudge _nudge = new();
     private Runtime _rt = null!;
     private PixelRect _picture;
     private int _windowHeight;
@@ -76,7 +77,18 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
                 + "(the X server refused it or has no OpenGL 3.3). Run with --headless to play without a window.");
             return 1;
         }
-        host._rt = new Runtime(setup.RuntimeOptions);
+        var haptics = new RecordingHaptics();
+        haptics.Pulsed += host._nudge.Pulse;
+        var runtimeOptions = setup.RuntimeOptions;
+        host._rt = new Runtime(new RuntimeOptions
+        {
+            Seed = runtimeOptions.Seed,
+            Log = runtimeOptions.Log,
+            Store = runtimeOptions.Store,
+            DataDirectory = runtimeOptions.DataDirectory,
+            UrlOpener = runtimeOptions.UrlOpener,
+            Haptics = haptics,
+        });
         host._rt.SetService<IFrameCapture>(host);
         host._audio = DesktopAudio.TryStart(host._rt);
         GameSetup.Install(host._rt);
@@ -93,6 +105,7 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
             return Program.ExitUsage;
         }
         host.Loop();
+        host._rt.NotifyApplicationQuit();
         try
         {
             host._rt.Store.Flush();
@@ -266,8 +279,10 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
     /// <summary>The 3D scene, then the UI over it, into the game picture of the back buffer.</summary>
     private void DrawFrame()
     {
-        _renderer.Render(_rt, _picture, _windowHeight);
-        _ui?.Draw(_rt, _picture);
+        var nudge = _nudge.Offset(Raylib.GetFrameTime(), _picture.Height);
+        var picture = _picture with { X = _picture.X + nudge };
+        _renderer.Render(_rt, picture, _windowHeight);
+        _ui?.Draw(_rt, picture);
         DrawFinger();
         Rlgl.DrawRenderBatchActive();
         _frameDrawn = true;

@@ -57,6 +57,7 @@ internal static class HeadlessRun
             host.Step();
             stats.Add(clock.Elapsed.TotalMilliseconds - t0, 0);
         }
+        host.Runtime.NotifyApplicationQuit();
         host.Runtime.Store.Flush();
         if (options.Stats)
         {

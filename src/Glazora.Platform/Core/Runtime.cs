@@ -116,6 +116,31 @@ public sealed class Runtime
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>
+    /// Hosts call this once as the program closes: every component of the loaded scenes with a
+    /// public parameterless OnApplicationQuit method gets it, so authored state (a shared
+    /// material's colour, say) can be put back before the process ends.
+    /// </summary>
+    public void NotifyApplicationQuit()
+    {
+        MakeCurrent();
+        foreach (var scene in Scenes.LoadedScenes.ToArray())
+        {
+            foreach (var root in scene.Roots.ToArray())
+            {
+                foreach (var c in root.GetComponentsInChildren<Component>(includeInactive: true))
+                {
+                    var method = c.GetType().GetMethod("OnApplicationQuit", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public, Type.EmptyTypes);
+                    if (method is null || c.IsDestroyed)
+                    {
+                        continue;
+                    }
+                    Invoke(c, x => method.Invoke(x, null), "OnApplicationQuit");
+                }
+            }
+        }
+    }
+
     public T AddSystem<T>(T system) where T : IFrameSystem
     {
         _systems.Add(system);
