@@ -54,9 +54,10 @@ public static class Hands
     public static readonly string[] FingerNames = ["Thumb", "Index", "Middle", "Ring", "Pinky"];
 
     /// <summary>
-    /// A bare hand: the hand's own space (palm centre at the origin, fingers +Z, palm down), no
-    /// placement. <paramref name="nailMaterial"/> is the shared material of every nail top except
-    /// the worked one, which gets <see cref="SalonMaterials.WorkedNail"/> when <paramref name="ownWorkedNail"/> is set.
+    /// A bare hand in its own space (palm centre at the origin, fingers +Z, palm down, units of
+    /// <see cref="HandSkeleton.Scale"/>), not placed. Every nail top shares
+    /// <see cref="SalonMaterials.NaturalNail"/>, except the worked one, which gets
+    /// <see cref="SalonMaterials.WorkedNail"/> when <paramref name="ownWorkedNail"/> is set.
     /// </summary>
     public static GameObject Build(string name, SkinTone tone = SkinTone.First, Finger worked = Finger.Middle, bool ownWorkedNail = true, Transform? parent = null)
     {

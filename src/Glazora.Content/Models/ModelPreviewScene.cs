@@ -233,14 +233,14 @@ public static class ModelPreviewScene
         names.AddRange(Enumerable.Range(0, DollTextures.DressCount).Select(DollTextures.Dress));
         names.AddRange(Enumerable.Range(0, DollTextures.HairCount).Select(DollTextures.Hair));
         names.AddRange([SalonTextures.Towel, SalonTextures.Backdrop, SalonTextures.Skin, SalonTextures.PolishLabel, SalonTextures.SprayLabel, SalonTextures.GlueLabel]);
-        const int Columns = 6;
+        const int Columns = 8;
         for (var i = 0; i < names.Count; i++)
         {
             var t = lib[names[i]];
             var aspect = (float)t.Height / t.Width;
-            var card = MeshKit.Renderer(names[i], rig.Transform, MeshBuilder.Quad(0.26f, 0.26f * aspect),
+            var card = MeshKit.Renderer(names[i], rig.Transform, MeshBuilder.Quad(0.1f, 0.1f * aspect),
                 new Material(names[i]) { MainTexture = t, Unlit = true, RenderMode = RenderMode.Transparent });
-            card.Transform.LocalPosition = new Vector3(-0.75f + (i % Columns) * 0.3f, 1.4f - (i / Columns) * 0.36f, 0f);
+            card.Transform.LocalPosition = new Vector3(-0.42f + (i % Columns) * 0.12f, 0.75f - (i / Columns) * 0.2f, 0f);
         }
     }
 }
