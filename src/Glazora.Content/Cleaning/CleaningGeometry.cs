@@ -12,22 +12,31 @@ namespace Glazora.Content.Cleaning;
 /// </summary>
 public sealed class CleaningGeometry
 {
-    private readonly Mesh[] _natural;
-    private readonly Mesh[] _withCovers;
+    private static readonly Lazy<CleaningGeometry>[] PerFinger = Enum.GetValues<Finger>()
+        .Select(f => new Lazy<CleaningGeometry>(() => new CleaningGeometry(f), LazyThreadSafetyMode.ExecutionAndPublication))
+        .ToArray();
 
-    public CleaningGeometry(Finger finger)
+    private readonly TopMap _natural;
+    private readonly TopMap _withCovers;
+
+    /// <summary>The measurements of a finger's nail, made once per process (the meshes are shared too).</summary>
+    public static CleaningGeometry Of(Finger finger) => PerFinger[(int)finger].Value;
+
+    private CleaningGeometry(Finger finger)
     {
         Finger = finger;
         var bones = HandSkeleton.Of(finger);
         HalfWidth = bones.NailWidth * 0.5f * HandSkeleton.Scale;
         HalfLength = bones.NailLength * 0.5f * HandSkeleton.Scale;
-        _natural = [Nails.NaturalPlate(finger)];
-        _withCovers = [.. _natural, .. Enumerable.Range(0, Nails.LookCount).Select(i => Nails.LayeredPlate(Nails.ShapeOf(i), finger))];
+        Mesh[] natural = [Nails.NaturalPlate(finger)];
+        Mesh[] withCovers = [.. natural, .. Enumerable.Range(0, Nails.LookCount).Select(i => Nails.LayeredPlate(Nails.ShapeOf(i), finger))];
         var cuticleArch = MathF.Min(0.32f * bones.NailWidth, 0.4f * bones.NailLength) * HandSkeleton.Scale;
         CuticleArch = cuticleArch;
         // The longest cover reaches furthest past the fingertip; strokes that paint covers go that far.
-        CoverTip = _withCovers.Skip(1).Max(m => m.Vertices.Max(v => v.Z));
-        NailTip = _natural[0].Vertices.Max(v => v.Z);
+        CoverTip = withCovers.Skip(1).Max(m => m.Vertices.Max(v => v.Z));
+        NailTip = natural[0].Vertices.Max(v => v.Z);
+        _natural = new TopMap(natural);
+        _withCovers = new TopMap(withCovers);
         var under = NailGeometry.Plate(NailShape.Natural, bones.NailWidth, bones.NailLength * 1.16f);
         UnderNailTip = under.Vertices.Max(v => v.Z) + bones.NailLength * 0.08f * HandSkeleton.Scale;
     }
@@ -64,27 +73,95 @@ public sealed class CleaningGeometry
         return -HalfLength + CuticleArch * (1f - MathF.Sqrt(1f - s * s));
     }
 
-    private static float Top(Mesh[] meshes, float x, float z)
+    private static float Top(TopMap map, float x, float z)
     {
         // Walk inwards until a plate is under the point: tools that reach past the edge keep the edge's height.
         for (var k = 0; k <= 10; k++)
         {
-            var f = 1f - k * 0.1f;
-            var y = ClipAuthoring.TopAt(meshes, x * f, z);
-            if (y is { } h)
+            if (map.At(x * (1f - k * 0.1f), z) is { } h)
             {
                 return h;
             }
         }
         for (var k = 1; k <= 10; k++)
         {
-            var y = ClipAuthoring.TopAt(meshes, 0f, z * (1f - k * 0.1f));
-            if (y is { } h)
+            if (map.At(0f, z * (1f - k * 0.1f)) is { } h)
             {
                 return h;
             }
         }
         return 0f;
+    }
+
+    /// <summary>
+    /// The highest surface of some meshes over a fine x/z grid, made by laying each triangle on
+    /// the grid once; asking a height is then a lookup instead of a walk over every triangle.
+    /// </summary>
+    private sealed class TopMap
+    {
+        private const float Cell = 0.002f;
+        private readonly float[] _top;
+        private readonly int _nx;
+        private readonly int _nz;
+        private readonly Vector2 _min;
+
+        public TopMap(IReadOnlyList<Mesh> meshes)
+        {
+            var lo = new Vector2(float.MaxValue);
+            var hi = new Vector2(float.MinValue);
+            foreach (var v in meshes.SelectMany(m => m.Vertices))
+            {
+                lo = Vector2.Min(lo, new Vector2(v.X, v.Z));
+                hi = Vector2.Max(hi, new Vector2(v.X, v.Z));
+            }
+            _min = lo;
+            _nx = (int)MathF.Ceiling((hi.X - lo.X) / Cell) + 1;
+            _nz = (int)MathF.Ceiling((hi.Y - lo.Y) / Cell) + 1;
+            _top = new float[_nx * _nz];
+            Array.Fill(_top, float.NegativeInfinity);
+            foreach (var mesh in meshes)
+            {
+                var v = mesh.Vertices;
+                foreach (var tris in mesh.SubMeshes)
+                {
+                    for (var i = 0; i + 2 < tris.Length; i += 3)
+                    {
+                        Lay(v[tris[i]], v[tris[i + 1]], v[tris[i + 2]]);
+                    }
+                }
+            }
+        }
+
+        public float? At(float x, float z)
+        {
+            var i = (int)MathF.Round((x - _min.X) / Cell);
+            var j = (int)MathF.Round((z - _min.Y) / Cell);
+            if (i < 0 || j < 0 || i >= _nx || j >= _nz)
+            {
+                return null;
+            }
+            var h = _top[j * _nx + i];
+            return float.IsNegativeInfinity(h) ? null : h;
+        }
+
+        private void Lay(Vector3 a, Vector3 b, Vector3 c)
+        {
+            var i0 = Math.Max(0, (int)MathF.Floor((MathF.Min(a.X, MathF.Min(b.X, c.X)) - _min.X) / Cell));
+            var i1 = Math.Min(_nx - 1, (int)MathF.Ceiling((MathF.Max(a.X, MathF.Max(b.X, c.X)) - _min.X) / Cell));
+            var j0 = Math.Max(0, (int)MathF.Floor((MathF.Min(a.Z, MathF.Min(b.Z, c.Z)) - _min.Y) / Cell));
+            var j1 = Math.Min(_nz - 1, (int)MathF.Ceiling((MathF.Max(a.Z, MathF.Max(b.Z, c.Z)) - _min.Y) / Cell));
+            for (var j = j0; j <= j1; j++)
+            {
+                for (var i = i0; i <= i1; i++)
+                {
+                    var p = new Vector3(_min.X + i * Cell, 0f, _min.Y + j * Cell);
+                    if (ClipAuthoring.HeightOnTriangle(p, a, b, c) is { } y && y > _top[j * _nx + i])
+                    {
+                        _top[j * _nx + i] = y;
+                    }
+                }
+            }
+        }
     }
 
     /// <summary>The rotation that turns direction <paramref name="from"/> onto <paramref name="to"/> along the shortest arc.</summary>

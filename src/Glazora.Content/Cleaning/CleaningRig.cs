@@ -64,7 +64,7 @@ public static class CleaningRig
     public const float ToothBrushRestX = -0.12f;
 
     /// <summary>Where the spray and the brush wait for the player: just past the fingertip, so neither touches the nail yet.</summary>
-    public static readonly Vector3 SprayRest = new(0.03f, 0f, 0.27f);
+    public static readonly Vector3 SprayRest = new(-0.06f, 0f, 0.26f);
     public static readonly Vector3 ToothBrushRest = new(0f, 0f, 0.26f);
 
     /// <summary>Local x (in their frames) the spray and the brush come in from: off the right of the picture.</summary>
@@ -92,7 +92,7 @@ public static class CleaningRig
         var mats = SalonMaterials.Current;
         var textures = TextureLibrary.Current;
         const Finger Worked = Models.Finger.Middle;
-        var geometry = new CleaningGeometry(Worked);
+        var geometry = CleaningGeometry.Of(Worked);
 
         var root = new GameObject("NailCleaningActivity", activityRoot);
         var c = root.AddComponent<NailCleaningActivityController>();
@@ -241,11 +241,12 @@ public static class CleaningRig
         // ---- Interface --------------------------------------------------------------------------
         var panels = Ui.Rect("CleaningPanels", ui);
         var hints = Ui.Rect("CleaningHints", ui);
-        var swipeLeft = GestureHints.Build("swipeLeftIndication", hints.Transform, Gesture.SwipeLeft, new Vector2(0f, 40f), new Vector2(200f, 60f));
-        var infinity = GestureHints.Build("infinityIndication", hints.Transform, Gesture.Infinity, new Vector2(0f, -20f), new Vector2(210f, 170f));
-        var swipeUp = GestureHints.Build("swipeUpIndication", hints.Transform, Gesture.SwipeUp, new Vector2(60f, 0f), new Vector2(60f, 200f));
-        var swipeDown = GestureHints.Build("swipeDownIndication", hints.Transform, Gesture.SwipeDown, new Vector2(40f, 0f), new Vector2(70f, 200f));
-        var swipeUpDown = GestureHints.Build("swipeUpDownIndication", hints.Transform, Gesture.SwipeUpDown, new Vector2(40f, -10f), new Vector2(60f, 170f));
+        // Over the nail as the camera sees it; the tracks span about the nail's size on screen.
+        var swipeLeft = GestureHints.Build("swipeLeftIndication", hints.Transform, Gesture.SwipeLeft, new Vector2(0f, -20f), new Vector2(240f, 60f), nail);
+        var infinity = GestureHints.Build("infinityIndication", hints.Transform, Gesture.Infinity, Vector2.Zero, new Vector2(250f, 190f), nail);
+        var swipeUp = GestureHints.Build("swipeUpIndication", hints.Transform, Gesture.SwipeUp, Vector2.Zero, new Vector2(60f, 230f), nail);
+        var swipeDown = GestureHints.Build("swipeDownIndication", hints.Transform, Gesture.SwipeDown, Vector2.Zero, new Vector2(90f, 230f), nail);
+        var swipeUpDown = GestureHints.Build("swipeUpDownIndication", hints.Transform, Gesture.SwipeUpDown, Vector2.Zero, new Vector2(60f, 220f), nail);
         var sprayDone = CleaningPanels.DoneButton("sprayDoneButton", panels.Transform, c, nameof(NailCleaningActivityController.SprayDonePressed));
         var brushDone = CleaningPanels.DoneButton("toothBrushDoneButton", panels.Transform, c, nameof(NailCleaningActivityController.ToothBrushDonePressed));
         var coverPanel = CleaningPanels.CoverPanel(panels.Transform, c, CleaningTextures.CoverPictures(rt));

@@ -52,19 +52,21 @@ public static class CleaningTextures
             var i = (y * w + x) * 4;
             var under = Color.FromBytes(dirty[i], dirty[i + 1], dirty[i + 2], 255);
             // The foam loosens the dirt: what shows between the bubbles is paler and wetter.
-            under = Color.Lerp(under, Color.FromHex("#F3DDD6"), 0.28f);
+            under = Color.Lerp(under, Color.FromHex("#F1D9D3"), 0.35f);
             // Two sizes of bubbles: cell distance is small at a bubble's centre, so the rim is a ring.
-            var big = Noise.Cellular(u * 9f, v * 9f, 301);
-            var small = Noise.Cellular(u * 22f + 3f, v * 22f, 307);
-            var bigBody = 1f - Noise.SmoothStep(0.32f, 0.42f, big);
-            var bigRim = bigBody * Noise.SmoothStep(0.22f, 0.36f, big);
-            var smallBody = 1f - Noise.SmoothStep(0.3f, 0.4f, small);
-            var patch = Noise.SmoothStep(0.35f, 0.62f, Noise.Fbm(u * 4f, v * 4f, 311, 3));
-            var foam = Math.Clamp(patch * (0.55f * bigBody + 0.45f * smallBody), 0f, 1f);
-            var col = Color.Lerp(under, Color.FromHex("#FBFDFF"), foam * 0.85f);
-            // Bright rims and a light blue tint in the bubbles read as suds.
-            col = Color.Lerp(col, Color.White, bigRim * patch * 0.8f);
-            col = Color.Lerp(col, Color.FromHex("#DDF1FF"), (bigBody - bigRim) * patch * 0.25f);
+            var big = Noise.Cellular(u * 8f, v * 8f, 301);
+            var small = Noise.Cellular(u * 19f + 3f, v * 19f, 307);
+            var bigBody = 1f - Noise.SmoothStep(0.36f, 0.46f, big);
+            var bigRim = bigBody * Noise.SmoothStep(0.24f, 0.4f, big);
+            var smallBody = 1f - Noise.SmoothStep(0.32f, 0.42f, small);
+            // Suds cover most of the plate, thinning in a few places where the dirt shows through.
+            var patch = 0.35f + 0.65f * Noise.SmoothStep(0.2f, 0.5f, Noise.Fbm(u * 4f, v * 4f, 311, 3));
+            var foam = Math.Clamp(patch * MathF.Max(bigBody, smallBody * 0.9f) + 0.25f * patch, 0f, 1f);
+            var col = Color.Lerp(under, Color.FromHex("#FBFDFF"), foam * 0.9f);
+            // Bright rims, a faint shade under each bubble and a light blue tint read as suds.
+            col = Color.Lerp(col, Color.FromHex("#C9D9E8"), (1f - bigRim) * bigBody * patch * 0.25f);
+            col = Color.Lerp(col, Color.White, bigRim * patch * 0.9f);
+            col = Color.Lerp(col, Color.FromHex("#E4F3FF"), smallBody * patch * 0.2f);
             return col.WithAlpha(1f);
         });
         return c.ToBytes();

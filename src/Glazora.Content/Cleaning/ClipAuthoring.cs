@@ -67,13 +67,13 @@ public static class ClipAuthoring
     }
 
     /// <summary>
-    /// Height (y) of the highest upward-facing surface of the given meshes straight above or below
-    /// (x, z), in the meshes' own space; null when none of them covers that point.
+    /// Height (y) of the highest surface of the given meshes straight above or below (x, z), in
+    /// the meshes' own space; null when none of them covers that point.
     /// </summary>
     public static float? TopAt(IEnumerable<Mesh> meshes, float x, float z)
     {
         float? best = null;
-        var origin = new Vector3(x, 10f, z);
+        var p = new Vector3(x, 0f, z);
         foreach (var mesh in meshes)
         {
             var v = mesh.Vertices;
@@ -81,7 +81,7 @@ public static class ClipAuthoring
             {
                 for (var i = 0; i + 2 < tris.Length; i += 3)
                 {
-                    if (HitDown(origin, v[tris[i]], v[tris[i + 1]], v[tris[i + 2]], out var y) && (best is null || y > best))
+                    if (HeightOnTriangle(p, v[tris[i]], v[tris[i + 1]], v[tris[i + 2]]) is { } y && (best is null || y > best))
                     {
                         best = y;
                     }
@@ -91,23 +91,21 @@ public static class ClipAuthoring
         return best;
     }
 
-    // Where the vertical line through origin meets a triangle (its height), in 2D barycentrics.
-    private static bool HitDown(Vector3 o, Vector3 a, Vector3 b, Vector3 c, out float y)
+    /// <summary>Where the vertical line through (p.X, p.Z) meets a triangle (its height), or null when it misses.</summary>
+    public static float? HeightOnTriangle(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
     {
-        y = 0f;
         var d = (b.Z - c.Z) * (a.X - c.X) + (c.X - b.X) * (a.Z - c.Z);
         if (MathF.Abs(d) < 1e-12f)
         {
-            return false;
+            return null;
         }
-        var w0 = ((b.Z - c.Z) * (o.X - c.X) + (c.X - b.X) * (o.Z - c.Z)) / d;
-        var w1 = ((c.Z - a.Z) * (o.X - c.X) + (a.X - c.X) * (o.Z - c.Z)) / d;
+        var w0 = ((b.Z - c.Z) * (p.X - c.X) + (c.X - b.X) * (p.Z - c.Z)) / d;
+        var w1 = ((c.Z - a.Z) * (p.X - c.X) + (a.X - c.X) * (p.Z - c.Z)) / d;
         var w2 = 1f - w0 - w1;
         if (w0 < 0f || w1 < 0f || w2 < 0f)
         {
-            return false;
+            return null;
         }
-        y = w0 * a.Y + w1 * b.Y + w2 * c.Y;
-        return true;
+        return w0 * a.Y + w1 * b.Y + w2 * c.Y;
     }
 }

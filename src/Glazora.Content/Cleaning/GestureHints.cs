@@ -131,11 +131,42 @@ public sealed class GestureHint : Component
     }
 }
 
+/// <summary>
+/// Keeps an interface element over a 3D object as the main camera sees it (plus an offset in
+/// reference pixels), so a hint stays on the nail whatever the screen's shape. Its parent must
+/// fill the canvas, with the element anchored at the parent's centre.
+/// </summary>
+public sealed class HintAnchor : Component
+{
+    public GameObject? Target { get; set; }
+
+    public Vector2 Offset { get; set; }
+
+    protected override void OnEnable() => Follow();
+
+    protected override void LateUpdate() => Follow();
+
+    private void Follow()
+    {
+        var cam = Camera.Main;
+        var rect = GameObject.GetComponent<UiRect>();
+        if (cam is null || Target is null || rect?.Canvas is not { } canvas)
+        {
+            return;
+        }
+        var screen = cam.WorldToScreenPoint(Target.Transform.Position);
+        var scale = canvas.ScaleFactor > 0f ? canvas.ScaleFactor : 1f;
+        var centre = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f);
+        var at = (new Vector2(screen.X, screen.Y) - centre) / scale + Offset;
+        Transform.LocalPosition = new Vector3(at, 0f);
+    }
+}
+
 /// <summary>Builds the five gesture hints of the cleaning day on an interface parent.</summary>
 public static class GestureHints
 {
     /// <summary>Reference size of the pointing hand.</summary>
-    public const float HandSize = 230f;
+    public const float HandSize = 320f;
 
     private static readonly Lazy<Sprite> HandSprite = new(PaintHand, LazyThreadSafetyMode.ExecutionAndPublication);
     private static readonly Lazy<Sprite> HeadSprite = new(PaintArrowHead, LazyThreadSafetyMode.ExecutionAndPublication);
@@ -156,12 +187,19 @@ public static class GestureHints
 
     /// <summary>
     /// One hint, hidden, centred at <paramref name="centre"/> (reference pixels from the parent's
-    /// centre). The dotted track, the arrow heads and the caption are drawn once; the hand moves.
+    /// centre, or from where <paramref name="over"/> shows on screen when it is given). The dotted
+    /// track, the arrow heads and the caption are drawn once; the hand moves.
     /// </summary>
-    public static GestureHint Build(string name, Transform parent, Gesture kind, Vector2 centre, Vector2 extent)
+    public static GestureHint Build(string name, Transform parent, Gesture kind, Vector2 centre, Vector2 extent, GameObject? over = null)
     {
         var root = Ui.Rect(name, parent);
         root.Place(UiAnchor.Center, centre, extent * 2f + new Vector2(HandSize));
+        if (over is not null)
+        {
+            var anchor = root.GameObject.AddComponent<HintAnchor>();
+            anchor.Target = over;
+            anchor.Offset = centre;
+        }
         var hint = root.GameObject.AddComponent<GestureHint>();
         hint.Kind = kind;
         hint.Extent = extent;
@@ -173,7 +211,7 @@ public static class GestureHints
         {
             var s = closed ? (float)i / dots : 0.04f + 0.9f * i / (dots - 1);
             var p = GestureHint.TrackPoint(kind, s, extent);
-            var size = closed ? 20f : 14f + 10f * i / (dots - 1);
+            var size = closed ? 28f : 18f + 14f * i / (dots - 1);
             var dot = Ui.Image($"Dot{i}", root.Transform, Color.White.WithAlpha(closed ? 0.75f : 0.45f + 0.45f * i / (dots - 1)), size * 0.5f);
             dot.RaycastTarget = false;
             dot.Shadow = new UiShadow(SalonPalette.BerryDark.WithAlpha(0.35f), new Vector2(0, -2), 6f);
@@ -188,7 +226,7 @@ public static class GestureHints
             head.Sprite = HeadSprite.Value;
             head.RaycastTarget = false;
             head.Shadow = new UiShadow(SalonPalette.BerryDark.WithAlpha(0.3f), new Vector2(0, -3), 8f);
-            head.Rect.Place(UiAnchor.Center, at, new Vector2(78f));
+            head.Rect.Place(UiAnchor.Center, at, new Vector2(96f));
             // The picture points up; turn it to the direction of travel.
             var angle = MathF.Atan2(dir.Y, dir.X) * 180f / MathF.PI - 90f;
             head.Transform.LocalEulerAngles = new Vector3(0f, 0f, angle);
@@ -197,7 +235,7 @@ public static class GestureHints
         var touch = Ui.Image("Touch", root.Transform, Color.White);
         touch.Sprite = RingSprite.Value;
         touch.RaycastTarget = false;
-        touch.Rect.Place(UiAnchor.Center, Vector2.Zero, new Vector2(96f));
+        touch.Rect.Place(UiAnchor.Center, Vector2.Zero, new Vector2(120f));
         hint.Touch = touch;
 
         var hand = Ui.Image("Hand", root.Transform, Color.White);
@@ -209,9 +247,9 @@ public static class GestureHints
         hand.Rect.Pivot = new Vector2(0.5f, 0.94f);
         hint.Hand = hand;
 
-        var caption = SalonWidgets.Label("Caption", root.Transform, Caption(kind), 64f, Color.White, outline: true);
+        var caption = SalonWidgets.Label("Caption", root.Transform, Caption(kind), 80f, Color.White, outline: true);
         caption.RaycastTarget = false;
-        caption.Rect.Place(UiAnchor.Bottom, new Vector2(0f, -70f), new Vector2(900f, 100f));
+        caption.Rect.Place(UiAnchor.Bottom, new Vector2(0f, -150f), new Vector2(900f, 120f));
 
         root.GameObject.SetActive(false);
         return hint;

@@ -17,6 +17,8 @@ public static class BottleClips
 {
     public const string CapPath = "nailpolishcap";
 
+    public const string GlassPath = "Glass";
+
     /// <summary>When the brush is in place on the nail (the scenes take over 2 real seconds after the choice).</summary>
     public const float BrushArrives = 1.9f;
 
@@ -36,7 +38,8 @@ public static class BottleClips
     public static AnimationClip Open(Vector3 capRest, Vector3 brushAt, Vector3 brushEuler)
     {
         var clip = new AnimationClip(DecorationSteps.BottleState, OpenLength);
-        clip.Scale("", Grow(
+        // The glass pops up; the cap rides on it, and anything the scene hangs on the bottle stays its size.
+        clip.Scale(GlassPath, Grow(
         [
             new(0f, 0.55f),
             new(0.22f, 1.08f),

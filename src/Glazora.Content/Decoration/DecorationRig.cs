@@ -41,7 +41,7 @@ public static class DecorationRig
     public const float FreeBrushRadius = 0.024f;
 
     /// <summary>Where each bottle stands, in nail space: on the towel beyond the fingertips, to the right.</summary>
-    public static readonly Vector3 BottleSpot = new(0.42f, -0.2f, 0.62f);
+    public static readonly Vector3 BottleSpot = new(0.34f, -0.18f, 0.42f);
 
     /// <summary>The brush leans a little towards the camera and the right while it paints.</summary>
     public static readonly Vector3 BrushLean = new(-14f, 0f, -10f);
@@ -117,18 +117,20 @@ public static class DecorationRig
         painter.AddComponent<NearbyHitInput>();
         painter.SetActive(false);
 
-        // The drag pivot: where the brush touches down, and what the finger then moves.
-        var pivot = new GameObject("nailparent", root.Transform);
-        pivot.Transform.LocalPosition = contact;
+        // The drag pivot: where the brush touches down, and what the finger then moves. It hangs
+        // on the bottle, so that putting the bottle away (the next button) puts the brush away too.
+        var pivot = new GameObject("nailparent", bottle.Transform);
+        pivot.Transform.LocalPosition = contact - BottleSpot;
         pivot.AddComponent<DragTranslate>();
         var updater = pivot.AddComponent<DragUpdater>();
         var limit = pivot.AddComponent<DragLimitBox>();
-        limit.Min = new Vector3(-g.HalfWidth - 0.05f, contact.Y - 0.1f, -g.HalfLength - 0.04f);
-        limit.Max = new Vector3(g.HalfWidth + 0.05f, contact.Y + 0.02f, g.CoverTip + 0.02f);
+        limit.Min = new Vector3(-g.HalfWidth - 0.05f, contact.Y - 0.1f, -g.HalfLength - 0.04f) - BottleSpot;
+        limit.Max = new Vector3(g.HalfWidth + 0.05f, contact.Y + 0.02f, g.CoverTip + 0.02f) - BottleSpot;
         var rider = pivot.AddComponent<SurfaceRider>();
         rider.Gate = updater;
         rider.Clearance = CleaningClips.TipClearance;
-        rider.Surface = CoverSurface(g, limit);
+        rider.Surface = new HeightField(new Vector2(limit.Min.X, limit.Min.Z), new Vector2(limit.Max.X, limit.Max.Z), 28, 40,
+            (x, z) => g.CoverTop(x + BottleSpot.X, z + BottleSpot.Z) - BottleSpot.Y);
         updater.Enabled = false;
         limit.Enabled = false;
         // A soft shadow under the brush shows where it will paint.
@@ -315,9 +317,6 @@ public static class DecorationRig
         card.GameObject.SetActive(false);
         return card.GameObject;
     }
-
-    private static HeightField CoverSurface(CleaningGeometry g, DragLimitBox limit) =>
-        new(new Vector2(limit.Min.X, limit.Min.Z), new Vector2(limit.Max.X, limit.Max.Z), 28, 40, g.CoverTop);
 
     private static GameObject Shadow(string name, Transform parent, SalonMaterials mats)
     {
