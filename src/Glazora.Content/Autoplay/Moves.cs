@@ -86,12 +86,25 @@ public sealed class Moves
 
     // ---- Choices ---------------------------------------------------------------------------------
 
-    /// <summary>One of the offered buttons: the first preference on offer, else one drawn with the run's seed.</summary>
+    /// <summary>A choice tapped this often in one scene while still on offer evidently does nothing; the player tries another.</summary>
+    public const int TapsBeforeGivingUp = 3;
+
+    /// <summary>
+    /// One of the offered buttons: the first preference on offer, else one drawn with the run's
+    /// seed. A button that has already been tapped <see cref="TapsBeforeGivingUp"/> times without
+    /// the choice going away is passed over while others are on offer, as a person would stop
+    /// pressing a tile that does nothing.
+    /// </summary>
     public SeenButton Choose(IReadOnlyList<SeenButton> offered)
     {
         if (offered.Count == 0)
         {
             throw new ArgumentException("Nothing to choose from", nameof(offered));
+        }
+        var live = offered.Where(b => Memory.Taps(b.GameObject) < TapsBeforeGivingUp).ToList();
+        if (live.Count > 0 && live.Count < offered.Count)
+        {
+            offered = live;
         }
         foreach (var wish in Options.Prefer)
         {
@@ -150,6 +163,7 @@ public sealed class Moves
         {
             at = button.Aim;
         }
+        Memory.CountTap(button.GameObject);
         return Tap(at);
     }
 
@@ -232,7 +246,8 @@ public sealed class Moves
     /// </summary>
     public IEnumerable<PointerSample> DragTool(ToolDrag drag)
     {
-        if (Sight.GrabPoint(drag.Tool) is not { } grab)
+        var tipAtStart = drag.Tip is { } tipOfTool ? tipOfTool(Sight) : null;
+        if (Sight.GrabPoint(drag.Tool, tipAtStart) is not { } grab)
         {
             yield break;
         }

@@ -10,6 +10,7 @@ public sealed class PlayerMemory
 {
     private readonly HashSet<(string Fact, object? About)> _facts = [];
     private readonly Dictionary<(string Question, object? About), bool> _decisions = [];
+    private readonly Dictionary<object, int> _taps = new(ReferenceEqualityComparer.Instance);
     private readonly Random _random;
 
     public PlayerMemory(Random random) => _random = random;
@@ -35,11 +36,18 @@ public sealed class PlayerMemory
         return answer;
     }
 
-    public int Count => _facts.Count + _decisions.Count;
+    /// <summary>Notes one more tap on a button (or anything else pressed).</summary>
+    public void CountTap(object pressed) => _taps[pressed] = Taps(pressed) + 1;
+
+    /// <summary>How often it was tapped since the scene loaded.</summary>
+    public int Taps(object pressed) => _taps.TryGetValue(pressed, out var n) ? n : 0;
+
+    public int Count => _facts.Count + _decisions.Count + _taps.Count;
 
     public void Clear()
     {
         _facts.Clear();
         _decisions.Clear();
+        _taps.Clear();
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Glazora.Content.Autoplay.Playbooks;
 using Glazora.Platform;
 
@@ -172,7 +173,7 @@ public sealed class ScriptedPlayer
         {
             // Repeated strokes of one step log once.
             _lastLogged = intent.Name;
-            Log.Info($"Autoplay: {intent.Name}");
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"Autoplay: {intent.Name} (at {_sight.Time:0.0} s)"));
         }
     }
 

@@ -335,10 +335,12 @@ public sealed class Sight
     }
 
     /// <summary>
-    /// Where to put the finger to pick up a tool: on the tool as it shows on screen, not under the
-    /// interface, and where the tool's own finger selection (if it has one) accepts the press.
+    /// Where to put the finger to pick up a tool: on the tool as it shows on screen (of those
+    /// points, the one nearest <paramref name="near"/>, such as the tool's working tip, so the
+    /// finger holds it by the end that works), not under the interface, and where the tool's own
+    /// finger selection (if it has one) accepts the press.
     /// </summary>
-    public Vector2? GrabPoint(GameObject? tool)
+    public Vector2? GrabPoint(GameObject? tool, Vector2? near = null)
     {
         if (!Shows(tool) || Camera is not { } cam)
         {
@@ -346,21 +348,25 @@ public sealed class Sight
         }
         var selection = tool!.GetComponent<DragSelection>();
         var needsHit = selection is { IsActiveAndEnabled: true };
-        var candidates = new List<Vector2>(12);
+        var candidates = new List<Vector2>(26);
         if (VisibleBounds(tool) is { } bounds)
         {
             candidates.Add(bounds.Center);
-            for (var i = 0; i < 3; i++)
+            for (var i = 0; i < 5; i++)
             {
-                for (var j = 0; j < 3; j++)
+                for (var j = 0; j < 5; j++)
                 {
-                    candidates.Add(bounds.PointAt(new Vector2(0.2f + 0.3f * i, 0.2f + 0.3f * j)));
+                    candidates.Add(bounds.PointAt(new Vector2(0.1f + 0.2f * i, 0.1f + 0.2f * j)));
                 }
             }
         }
         if (ScreenPoint(tool) is { } origin && Screen.Contains(origin))
         {
-            candidates.Insert(needsHit ? candidates.Count : 0, origin);
+            candidates.Add(origin);
+        }
+        if (near is { } target)
+        {
+            candidates.Sort((a, b) => Vector2.DistanceSquared(a, target).CompareTo(Vector2.DistanceSquared(b, target)));
         }
         foreach (var c in candidates)
         {

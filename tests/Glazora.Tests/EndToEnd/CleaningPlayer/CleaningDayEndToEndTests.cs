@@ -47,6 +47,11 @@ public class CleaningDayEndToEndTests
     [MemberData(nameof(Decorations))]
     public void The_player_cleans_decorates_finishes_and_continues_to_the_next_day(string decoration, int seed, string[] decorationSteps)
     {
+        // The decoration controllers keep their first-one-wins instance per thread, and a finished
+        // test's runtime is never torn down: start from none, or the new salon's copies would step aside.
+        paintscenecontroller.instance = null;
+        BrushSceneController.instance = null;
+        NailCleaningActivityController.instance = null;
         using var run = GameRun.FromSplash(seed, withSounds: false);
         // Three days already played: this is day 4, the cleaning day.
         run.Store.SetInt(ProgressKeys.Level.Name, 3);
@@ -109,8 +114,11 @@ public class CleaningDayEndToEndTests
         var c = NailCleaningActivityController.instance;
         var flags = c is null ? "no cleaning controller" :
             $"spray {c.isSprayActive}, brush {c.isToothBrushActive}, oil {c.isOilPaintEnabled}, cuticle {c.isCuticleActive}/{c.isUpperNailCleaned}, glue {c.isGlueSpread}, painting {c.isNailPainting}";
-        Assert.Fail($"The day did not get there within {maxSeconds} s (scene '{run.Runtime.Scenes.ActiveSceneName}'; {flags}). " +
-                    $"Last actions: {string.Join(" | ", player.Journal.TakeLast(12))}");
+        var sight = new Sight(new PlayerMemory(new Random(1)));
+        sight.Look(run.Runtime);
+        var offered = string.Join(", ", sight.Buttons.Select(b => $"{b.Name} '{b.Label}'"));
+        Assert.Fail($"The day did not get there within {maxSeconds} s (scene '{run.Runtime.Scenes.ActiveSceneName}'; {flags}; buttons on offer: {offered}). " +
+                    $"Last actions: {string.Join(" | ", player.Journal.TakeLast(6))}. Log: {string.Join(" / ", run.Log.Lines.TakeLast(15))}");
     }
 
     /// <summary>Each expected action occurs after the previous one (others may come between).</summary>

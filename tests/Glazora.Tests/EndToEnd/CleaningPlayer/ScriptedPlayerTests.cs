@@ -191,6 +191,29 @@ public class ScriptedPlayerDecisionTests
     }
 
     [Fact]
+    public void A_choice_that_does_nothing_is_given_up_after_a_few_taps_for_another_on_offer()
+    {
+        var rig = new PlayerRig();
+        var panel = Ui.Rect("Choices", rig.Canvas.Transform);
+        var pressed = new List<string>();
+        var dead = rig.Button("Dead", 100, 800, 300, 200, "Brush", panel.Transform);
+        var live = rig.Button("Live", 600, 800, 300, 200, "Paint", panel.Transform);
+        dead.OnClick.AddListener(() => pressed.Add("Dead"));
+        live.OnClick.AddListener(() =>
+        {
+            pressed.Add("Live");
+            panel.GameObject.SetActive(false);
+        });
+        var book = new Playbook("test").Add("choose", s => s.ButtonsIn(panel.GameObject).Count > 0,
+            m => m.Tap(m.Choose(m.Sight.ButtonsIn(panel.GameObject))), reaction: 0.1f);
+        var player = new ScriptedPlayer(1, new PlayerOptions { Prefer = ["Brush"], Pace = PlayerPace.Brisk }, [book]);
+
+        Assert.True(rig.RunUntil(player, () => !panel.GameObject.ActiveSelf, 5f));
+
+        Assert.Equal(["Dead", "Dead", "Dead", "Live"], pressed);
+    }
+
+    [Fact]
     public void A_decision_is_made_once_and_kept_and_memory_is_forgotten_with_the_scene()
     {
         var memory = new PlayerMemory(new Random(3));
@@ -317,6 +340,8 @@ public class ScriptedPlayerToolTests
         var tip = new GameObject("Nozzle", tool.Transform);
         tip.Transform.LocalPosition = new Vector3(-0.6f, 0.6f, 0);
         rig.Host.Step();
+        var toolOnScreen = ScreenRect(rig, tool);
+        var tipAtRest = rig.ScreenOf(tip.Transform.Position);
 
         var tips = new List<Vector2>();
         var intent = new Intent("scrub", _ => true, m => m.DragTool(new ToolDrag
@@ -335,8 +360,11 @@ public class ScriptedPlayerToolTests
         }
 
         var area = ScreenRect(rig, nail);
-        // One press picked the tool up; the hand travels there within the first second and stays over the nail.
-        Assert.Equal(1, rig.Probe.Frames.Count(f => f.Press));
+        // One press picked the tool up, on the tool, by its working end; the hand travels there
+        // within the first second and stays over the nail.
+        var press = Assert.Single(rig.Probe.Frames, f => f.Press).Position;
+        Assert.True(toolOnScreen.Contains(press), $"pressed at {press}, the tool shows at {toolOnScreen}");
+        Assert.True(Vector2.Distance(press, tipAtRest) < Vector2.Distance(toolOnScreen.Center, tipAtRest) * 0.75f);
         var settled = tips.Skip(rig.Host.FramesFor(1f)).ToList();
         Assert.True(settled.Count(area.Contains) >= settled.Count * 0.95, $"{settled.Count(area.Contains)} of {settled.Count} frames over the nail");
         // It sweeps: the tip visits every quarter of the nail.
