@@ -75,17 +75,24 @@ public sealed class CleaningGeometry
 
     private static float Top(TopMap map, float x, float z)
     {
-        // Walk inwards until a plate is under the point: tools that reach past the edge keep the edge's height.
-        for (var k = 0; k <= 10; k++)
+        if (map.At(x, z) is { } here)
         {
-            if (map.At(x * (1f - k * 0.1f), z) is { } h)
+            return here;
+        }
+        // Walk in across the nail to its edge, then back along it: a tool that reaches past the
+        // plate keeps the height of the nearest edge.
+        var steps = (int)MathF.Ceiling(MathF.Abs(x) / TopMap.Cell);
+        for (var k = 1; k <= steps; k++)
+        {
+            if (map.At(x - MathF.Sign(x) * k * TopMap.Cell, z) is { } h)
             {
                 return h;
             }
         }
-        for (var k = 1; k <= 10; k++)
+        steps = (int)MathF.Ceiling(MathF.Abs(z) / TopMap.Cell);
+        for (var k = 1; k <= steps; k++)
         {
-            if (map.At(0f, z * (1f - k * 0.1f)) is { } h)
+            if (map.At(0f, z - MathF.Sign(z) * k * TopMap.Cell) is { } h)
             {
                 return h;
             }
@@ -99,7 +106,7 @@ public sealed class CleaningGeometry
     /// </summary>
     private sealed class TopMap
     {
-        private const float Cell = 0.002f;
+        public const float Cell = 0.002f;
         private readonly float[] _top;
         private readonly int _nx;
         private readonly int _nz;
