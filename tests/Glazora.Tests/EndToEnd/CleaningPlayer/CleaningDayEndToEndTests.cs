@@ -64,6 +64,8 @@ public class CleaningDayEndToEndTests
             Pace = PlayerPace.Brisk,
         });
 
+        // Generous in game time: the finish waits for the photo's encoding on a worker thread, and
+        // the simulated clock runs on meanwhile at whatever pace the machine sets.
         gamecontroller? day4 = null;
         var sawCleaning = false;
         var sawDecoration = false;
@@ -77,7 +79,7 @@ public class CleaningDayEndToEndTests
                 : BrushSceneController.instance is { BrushScene: true };
             sawFinishPanel |= day4 is { finishpanel.ActiveInHierarchy: true };
             return gamecontroller.instance is { } hub && day4 is not null && hub != day4;
-        }, 400f);
+        }, 1500f);
 
         Assert.True(sawCleaning && sawDecoration && sawFinishPanel, $"cleaning {sawCleaning}, decoration {sawDecoration}, finish panel {sawFinishPanel}");
         AssertInOrder(player.Journal, [.. CleaningSteps, .. decorationSteps]);
@@ -95,6 +97,51 @@ public class CleaningDayEndToEndTests
         Assert.Equal(gamecontroller.SalonScene, run.Runtime.Scenes.ActiveSceneName);
         Assert.Equal("DAY 5", day5.LevelText!.Text);
         Assert.Equal(coins.ToString(CultureInfo.InvariantCulture), day5.GamePlayCoinsText!.Text);
+    }
+
+    /// <remarks>
+    /// The day's photo is encoded on a worker thread while the simulated clock runs on, so how
+    /// many frames the finish waits for it depends on the machine; a small picture keeps that wait
+    /// well inside the frames given.
+    /// </remarks>
+    [Fact]
+    public void The_headless_program_with_autoplay_plays_the_day_it_starts_on()
+    {
+        paintscenecontroller.instance = null;
+        BrushSceneController.instance = null;
+        NailCleaningActivityController.instance = null;
+        var folder = Path.Combine(Path.GetTempPath(), "glazora-autoplay-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var parsed = Glazora.Desktop.OptionsParser.Parse(
+                ["--headless", "--autoplay", "--start-day", "4", "--seed", "5", "--frames", "40000", "--size", "360x640", "--data-dir", folder]);
+            Assert.True(parsed.Ok, parsed.Error);
+            var stdout = new StringWriter();
+            var stderr = new StringWriter();
+
+            Assert.Equal(0, Glazora.Desktop.HeadlessRun.Run(parsed.Options!, stdout, stderr));
+
+            Assert.True(File.Exists(Path.Combine(folder, FileLog.FileName)), stderr.ToString());
+            var log = File.ReadAllText(Path.Combine(folder, FileLog.FileName));
+            var store = new FileKeyValueStore(new XdgDataDirectory(folder));
+            Assert.True(store.GetInt(ProgressKeys.Level.Name) == 4, log);
+            // Doubling asks for a video, and none is shown in this build: only the award counts.
+            Assert.InRange(store.GetInt(ProgressKeys.Coins.Name), 40, 150);
+            Assert.Single(Directory.GetFiles(Path.Combine(folder, GalleryController.FolderName), "*.png"));
+            Assert.Contains("Autoplay: cleaning: spray over the nail", log, StringComparison.Ordinal);
+            Assert.Contains("Autoplay: day: continue", log, StringComparison.Ordinal);
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A leftover temporary folder is harmless.
+            }
+        }
     }
 
     /// <summary>Feeds the player's finger into the game frame by frame until <paramref name="done"/>; a stall names where it stood.</summary>
