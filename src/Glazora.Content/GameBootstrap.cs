@@ -1,5 +1,6 @@
 using Glazora.Content.Audio;
 using Glazora.Content.Demo;
+using Glazora.Content.Models;
 using Glazora.Content.Scenes;
 using Glazora.Game.Flow;
 using Glazora.Platform;
@@ -21,7 +22,8 @@ public sealed class GameContentOptions
 
 /// <summary>
 /// The one entry every host calls: registers the three scenes of the game (the splash at build
-/// index 0, the salon GLAZORA at 1, "BONUS LEVEL" at 2) and, by name only, the demo scene. The
+/// index 0, the salon GLAZORA at 1, "BONUS LEVEL" at 2) and, by name only, the development scenes
+/// (the demo and the model previews). The
 /// splash creates the services that last for the whole run.
 /// </summary>
 public static class GameBootstrap
@@ -39,8 +41,9 @@ public static class GameBootstrap
         rt.Scenes.Register(SplashSceneName, SplashBuildIndex, _ => SplashScene.Build(options));
         rt.Scenes.Register(gamecontroller.SalonScene, SalonBuildIndex, _ => SalonScene.Build(options));
         rt.Scenes.Register(gamecontroller.BonusScene, BonusBuildIndex, _ => BonusLevelScene.Build(options));
-        // The renderer's still life stays reachable by name for checking the host.
+        // Development scenes, by name only: the renderer's still life and the model previews.
         DemoScene.Register(rt.Scenes, -1);
+        ModelPreviewScene.Register(rt.Scenes);
     }
 
     /// <summary>The options the content was installed with (defaults when a test built a scene by hand).</summary>

@@ -114,7 +114,8 @@ public sealed class DecorationChoicePanel
         img.Outline = new UiOutline(Color.White, 6f);
         var button = img.GameObject.AddComponent<UiButton>();
         button.TargetGraphic = img;
-        button.DisabledColor = new Color(0.86f, 0.84f, 0.86f, 0.8f);
+        // Locked tiles fade rather than darken, so the salon stays bright.
+        button.DisabledColor = new Color(1f, 1f, 1f, 0.55f);
         var picture = SalonWidgets.Icon("Icon", img.Transform, icon, 150f);
         picture.Rect.Place(UiAnchor.Center, new Vector2(0, 30), new Vector2(150, 150));
         var text = SalonWidgets.Label("Label", img.Transform, label, 46f, SalonPalette.Berry);

@@ -61,12 +61,12 @@ public static class FinishPanel
         var caption = SalonWidgets.Label("Caption", earned.Transform, "COINS EARNED", 46f, SalonPalette.Berry);
         caption.Rect.Place(UiAnchor.Top, new Vector2(0, 0), new Vector2(700, 60));
         var coinIcon = SalonWidgets.Icon("Coin", earned.Transform, SalonIcons.Coin, 120f);
-        coinIcon.Rect.Place(UiAnchor.Bottom, new Vector2(-150, 0), new Vector2(120, 120));
+        coinIcon.Rect.Place(UiAnchor.Bottom, new Vector2(-170, 4), new Vector2(120, 120));
         var coinsText2 = SalonWidgets.Label("CoinsText2", earned.Transform, "0", 110f, SalonPalette.Gold, outline: true);
         coinsText2.Outline = new UiOutline(SalonPalette.GoldDeep, 7f);
         coinsText2.Shadow = new UiShadow(SalonPalette.Berry.WithAlpha(0.35f), new Vector2(0, -6));
         coinsText2.Alignment = TextAnchor.MiddleLeft;
-        coinsText2.Rect.Place(UiAnchor.Bottom, new Vector2(90, 0), new Vector2(360, 130));
+        coinsText2.Rect.Place(UiAnchor.Bottom, new Vector2(100, 0), new Vector2(340, 130));
         earned.GameObject.AddComponent<RevealOnTextChange>().Watched = coinsText2;
 
         var (bar, fill, percent, previews) = UnlockBar(panel.Transform, unlockStart);

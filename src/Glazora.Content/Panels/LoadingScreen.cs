@@ -27,6 +27,7 @@ public static class LoadingScreen
     {
         var canvas = Ui.Canvas("Loading Canvas", SortOrder);
         var panel = SalonWidgets.Backdrop("loadingpanel", canvas.Transform, SalonPalette.SkyTop, SalonPalette.SkyBottom);
+        panel.GameObject.AddComponent<HideSceneWhileCovered>();
 
         Bubble(panel.Transform, new Vector2(-380, 640), 260f, SalonPalette.PinkLight.WithAlpha(0.35f));
         Bubble(panel.Transform, new Vector2(420, 320), 340f, SalonPalette.Lilac.WithAlpha(0.25f));

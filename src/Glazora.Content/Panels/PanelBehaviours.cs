@@ -323,3 +323,45 @@ public sealed class UiConfetti : Component
         public float SpinSpeed;
     }
 }
+
+/// <summary>
+/// While a full-screen, opaque panel covers the picture, the camera draws nothing behind it. The
+/// first frame is still drawn whole, so that everything the scene shows is uploaded to the GPU
+/// while nobody can see it, and the picture is ready the moment the panel goes.
+/// </summary>
+public sealed class HideSceneWhileCovered : Component
+{
+    private Camera? _camera;
+    private int _savedMask;
+    private bool _culling;
+    private int _framesShown;
+
+    protected override void OnEnable() => _framesShown = 0;
+
+    protected override void Update()
+    {
+        // Update runs before the frame is drawn: the first frame is drawn whole, the rest empty.
+        if (_culling || ++_framesShown < 2)
+        {
+            return;
+        }
+        _camera = Camera.Main;
+        if (_camera is null)
+        {
+            return;
+        }
+        _savedMask = _camera.CullingMask;
+        _camera.CullingMask = 0;
+        _culling = true;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_culling && _camera is { IsDestroyed: false } && _camera.CullingMask == 0)
+        {
+            _camera.CullingMask = _savedMask;
+        }
+        _culling = false;
+        _camera = null;
+    }
+}

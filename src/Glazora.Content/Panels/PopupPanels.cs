@@ -23,7 +23,7 @@ public static class PopupPanels
         rays.GameObject.AddComponent<Spin>();
 
         var card = SalonWidgets.Card("Card", panel.Transform, SalonPalette.Card, 64f);
-        card.Rect.Place(UiAnchor.Center, new Vector2(0, 40), new Vector2(880, 1120));
+        card.Rect.Place(UiAnchor.Center, new Vector2(0, 0), new Vector2(880, 1250));
         card.Outline = new UiOutline(SalonPalette.PinkPale, 8f);
         card.GameObject.AddComponent<TweenAnimation>();
         var ribbon = SalonWidgets.Ribbon("Ribbon", card.Transform, "NEW DESIGN!", SalonPalette.Lilac, 760f, 150f);
@@ -31,27 +31,27 @@ public static class PopupPanels
 
         var glow = SalonWidgets.Icon("Glow", card.Transform, SalonIcons.Glow, 600f);
         glow.Color = SalonPalette.PinkLight;
-        glow.Rect.Place(UiAnchor.Center, new Vector2(0, 140), new Vector2(600, 600));
+        glow.Rect.Place(UiAnchor.Center, new Vector2(0, 190), new Vector2(600, 600));
         var picture = SalonWidgets.Icon("ItemUnlockPanel", card.Transform, SalonIcons.NailDesigns[FinishPanel.PreviewDesigns[0]], 420f);
-        picture.Rect.Place(UiAnchor.Center, new Vector2(0, 140), new Vector2(320, 440));
+        picture.Rect.Place(UiAnchor.Center, new Vector2(0, 190), new Vector2(290, 400));
         picture.GameObject.AddComponent<Bob>().Height = 16f;
         var text = SalonWidgets.Label("Text", card.Transform, "A new nail design joins your collection!", 48f, SalonPalette.Berry);
-        text.Rect.Place(UiAnchor.Center, new Vector2(0, -170), new Vector2(760, 130));
+        text.Rect.Place(UiAnchor.Center, new Vector2(0, -140), new Vector2(760, 120));
 
         var claim = SalonWidgets.Button("UnlockClaimButton", card.Transform, "CLAIM", SalonPalette.Gold, null, 72f, SalonIcons.Video);
-        claim.Rect.Place(UiAnchor.Bottom, new Vector2(0, 190), new Vector2(620, 170));
+        claim.Rect.Place(UiAnchor.Bottom, new Vector2(0, 175), new Vector2(620, 170));
         claim.GameObject.Tag = "Unlock";
         claim.OnClick.AddBinding(hub, nameof(gamecontroller.ClaimITEM));
         claim.OnClick.AddListener(ButtonFeedback.Click);
         claim.GameObject.AddComponent<RewardedAvailability>();
 
-        var skip = Ui.Button("UnlockSkipbutton", card.Transform, "NO, THANKS", Color.Clear, null, 50f, 30f);
+        var skip = Ui.Button("UnlockSkipbutton", card.Transform, "NO, THANKS", Color.Clear, null, 54f, 30f);
         skip.GetComponent<UiImage>()!.Shadow = UiShadow.None;
         skip.GetComponent<UiImage>()!.GradientBottom = null;
         var skipLabel = skip.Transform.Find("Label")!.GameObject.GetComponent<UiText>()!;
-        skipLabel.Color = SalonPalette.Muted;
+        skipLabel.Color = SalonPalette.Berry.WithAlpha(0.7f);
         skipLabel.Outline = UiOutline.None;
-        skip.Rect.Place(UiAnchor.Bottom, new Vector2(0, 50), new Vector2(480, 100));
+        skip.Rect.Place(UiAnchor.Bottom, new Vector2(0, 45), new Vector2(480, 110));
         skip.OnClick.AddBinding(hub, nameof(gamecontroller.sceneender));
         skip.OnClick.AddListener(ButtonFeedback.Click);
 

@@ -50,9 +50,13 @@ public static class SalonWidgets
         float fontSize = 64f, Sprite? icon = null, float radius = 60f)
     {
         var button = Ui.Button(name, parent, text, color, onClick, fontSize, radius);
+        // A button that cannot be pressed yet fades instead of turning muddy.
+        button.DisabledColor = new Color(1f, 1f, 1f, 0.5f);
         var label = button.Transform.Find("Label")!.GameObject.GetComponent<UiText>()!;
         label.Outline = new UiOutline(SalonPalette.Darker(color, 0.55f).WithAlpha(0.9f), 4f);
         label.Shadow = new UiShadow(SalonPalette.Darker(color, 0.5f).WithAlpha(0.5f), new Vector2(0, -4));
+        // One line that shrinks to fit reads better on a button than two.
+        label.Wrap = false;
         // A glossy band along the top makes it look pressable.
         var gloss = Ui.Image("Gloss", button.Transform, Color.White.WithAlpha(0.22f), radius * 0.7f);
         gloss.RaycastTarget = false;

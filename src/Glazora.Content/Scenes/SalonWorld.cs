@@ -1,5 +1,7 @@
 using System.Numerics;
+using Glazora.Content.Models;
 using Glazora.Content.Panels;
+using Glazora.Content.Textures;
 using Glazora.Game.Flow;
 using Glazora.Platform;
 
@@ -65,67 +67,80 @@ public sealed class SalonWorldParts
     public required IReadOnlyList<Material> AllMaterials { get; init; }
 }
 
-/// <summary>Builds the salon's 3D world.</summary>
+/// <summary>
+/// Builds the salon's 3D world from the model library: the rig with the main camera, the key light,
+/// the backdrop (BG_Plane), the towel and props, the decorating hands, the presentation hand, the
+/// title doll and the two effects.
+/// </summary>
 public static class SalonWorld
 {
     /// <summary>Where the finish leaves the presentation hand's holder (its parent's space).</summary>
     public static readonly Vector3 FinishHolderPosition = new(-2.27f, -0.27f, -1.42f);
 
+    /// <summary>Before the finish the holder waits this far nearer the camera than its final place, out of the picture's bottom edge.</summary>
+    public static readonly Vector3 FinishHolderRise = new(0f, 0f, -1.6f);
+
+    /// <summary>
+    /// How much nearer the presentation hand is shown than from the framing view. The picture is
+    /// the same (a uniform scale about the camera), but the hand floats in front of the towel and
+    /// props of whatever pose the day's camera is in, instead of sinking behind them.
+    /// </summary>
+    public const float FinishStageScale = 0.32f;
+
+    /// <summary>The camera before play: low and in front of the towel, looking at the title doll standing on it.</summary>
+    public static readonly Vector3 TitleCameraPosition = new(-1.04f, 0.86f, 0.75f);
+
+    public static readonly Vector3 TitleCameraRotation = new(9f, 0f, 0f);
+
+    /// <summary>The backdrop is wide enough to fill the picture even after the finish drops it far below.</summary>
+    public const float BackdropSize = 84f;
+
     public static SalonWorldParts Build(Runtime rt)
     {
+        var mats = SalonMaterials.Of(rt);
+        SalonLighting.Apply(rt);
+
         var rig = new GameObject("Camera Rig");
         var cameraObject = new GameObject("Main Camera", rig.Transform) { Tag = Camera.MainCameraTag };
-        cameraObject.Transform.LocalPosition = gamecontroller.CloseView;
-        cameraObject.Transform.LocalEulerAngles = gamecontroller.ActivityCameraRotation;
+        cameraObject.Transform.LocalPosition = TitleCameraPosition;
+        cameraObject.Transform.LocalEulerAngles = TitleCameraRotation;
         var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 35f;
+        // The model library's framing: the close view's nail fills a quarter of the width and the
+        // framing view still holds the whole hand.
+        camera.FieldOfView = SalonLayout.FieldOfView;
         camera.ClearColor = SalonPalette.ClearColor;
+        var light = SalonLighting.CreateKeyLight(rig.Transform);
 
-        var light = new GameObject("Key Light", rig.Transform);
-        light.Transform.LocalEulerAngles = new Vector3(58f, 25f, 0f);
-        light.AddComponent<Light>();
-
-        var bg = Shape("BG_Plane", rig.Transform, MeshBuilder.Plane(160f, 160f), new Material("backdrop") { Color = SalonPalette.ClearColor });
-        bg.Transform.LocalPosition = new Vector3(0f, -0.36f, 0f);
+        var bg = SalonSet.Backdrop(rig.Transform, "BG_Plane", BackdropSize);
         var set = new GameObject("Salon Set", rig.Transform);
+        SalonSet.Towel(set.Transform);
+        SalonSet.Decor(set.Transform);
+        var boxInner = new GameObject("boxinner", set.Transform);
+        boxInner.SetActive(false);
         var activities = new GameObject("Activities", rig.Transform);
 
-        var paintHand = new GameObject("PAINTHAND", rig.Transform);
+        var paintHand = Hands.PaintHand("PAINTHAND", SkinTone.First, Finger.Middle, rig.Transform);
         paintHand.SetActive(false);
-        var paintHand2 = new GameObject("PAINTHAND2", rig.Transform);
+        var paintHand2 = Hands.PaintHand("PAINTHAND2", SkinTone.Second, Finger.Middle, rig.Transform);
         paintHand2.SetActive(false);
+        // Nail making's coat over the paint hand's worked nail, shown by that activity.
+        var nailCover = Nails.Cover(0, Finger.Middle, paintHand.GetComponent<HandRig>()!.FingerObject(Finger.Middle).Transform, "nailcover", mats.CoverBase);
+        nailCover.SetActive(false);
 
-        var stage = new GameObject("Finish Stage", cameraObject.Transform);
-        var holder = new GameObject("Finish Hand Holder", stage.Transform);
-        var finishHands = new GameObject("FINISHHANDS", holder.Transform);
-        finishHands.SetActive(false);
-        var nails = Nails("finishhandnails", finishHands.Transform);
-        var second = Nails("finishHandNailsSecondHand", finishHands.Transform);
-        var five = new List<GameObject>();
-        for (var f = 0; f < 5; f++)
-        {
-            var finger = new GameObject($"Finger {f}", finishHands.Transform);
-            for (var look = 0; look < 5; look++)
-            {
-                new GameObject($"Look {look}", finger.Transform).SetActive(false);
-            }
-            five.Add(finger);
-        }
+        var (holder, finish) = FinishStage(cameraObject.Transform);
 
-        var cover = new GameObject("nailcover", rig.Transform);
-        cover.SetActive(false);
-
-        var doll = new GameObject("Doll", rig.Transform);
-        doll.AddComponent<Animator>();
-        var dress = new Material("doll dress");
-        var hair = new Material("doll hair");
+        var doll = TitleDoll.Build(rig.Transform, "doll");
+        doll.Transform.LocalPosition = new Vector3(SalonLayout.WorkedNail.X, SalonLayout.CushionTop, SalonLayout.WorkedNail.Z);
+        var dollRig = doll.GetComponent<DollRig>()!;
 
         var sparkles = new GameObject("sparkles", rig.Transform).AddComponent<ParticleEmitter>().ApplyPreset(ParticlePreset.Sparkles);
+        sparkles.Transform.LocalPosition = SalonLayout.WorkedNail + new Vector3(0f, 0.05f, 0f);
         var confetti = new GameObject("Confetti", cameraObject.Transform).AddComponent<ParticleEmitter>().ApplyPreset(ParticlePreset.Confetti);
-        confetti.Transform.LocalPosition = new Vector3(0f, -0.45f, 1.4f);
+        // In front of the camera whatever its pose, bursting up from below the picture's middle.
+        confetti.Transform.LocalPosition = new Vector3(0f, -0.55f, 1.6f);
+        confetti.Direction = Vector3.UnitY;
+        confetti.ShapeRadius = 0.25f;
 
-        var box = new GameObject("boxinner", set.Transform);
-        var nailMaterial = new Material("nail polish");
         return new SalonWorldParts
         {
             Rig = rig,
@@ -136,44 +151,47 @@ public static class SalonWorld
             ActivityRoot = activities.Transform,
             PaintHand = paintHand,
             PaintHand2 = paintHand2,
-            FinishHands = finishHands,
+            FinishHands = finish.Root,
             FinishHolder = holder,
-            FinishHandNails = nails,
-            FinishHandNailsSecondHand = second,
-            FiveFingerNails = five,
-            NailCover = cover,
+            FinishHandNails = finish.FinishHandNails,
+            FinishHandNailsSecondHand = finish.FinishHandNailsSecondHand,
+            FiveFingerNails = finish.FiveFingerNails,
+            NailCover = nailCover,
             Doll = doll,
-            DollDress = dress,
-            DollHair = hair,
-            DollDresses = [],
-            DollHairs = [],
+            DollDress = dollRig.DressMaterial!,
+            DollHair = dollRig.HairMaterial!,
+            DollDresses = dollRig.DressTextures,
+            DollHairs = dollRig.HairTextures,
             Sparkles = sparkles,
             Confetti = confetti,
-            BoxInner = box,
-            BoxTextures = [],
-            SecondSceneMaterial = nailMaterial,
-            AllMaterials = [nailMaterial],
+            BoxInner = boxInner,
+            BoxTextures = [.. NailTextures.CoverDesigns.Select(name => mats.Textures[name])],
+            SecondSceneMaterial = mats.CoverBase,
+            AllMaterials = [mats.CoverBase, .. Enumerable.Range(0, 5).Select(f => mats.FingerBase((Finger)f))],
         };
     }
 
-    private static List<GameObject> Nails(string name, Transform parent)
+    /// <summary>
+    /// The presentation hand, framed for the framing view by the model library, hangs under the
+    /// camera through a stage that undoes the framing view's pose: so from whatever pose the day
+    /// ends in, the finished hand shows exactly as the framing view would show it. Under the stage,
+    /// an anchor offsets the holder, so that the finish's tween of the holder to (-2.27, -0.27, -1.42)
+    /// brings the hand to that framing; until then the holder waits out of the picture.
+    /// </summary>
+    private static (GameObject Holder, FinishHandSet Hands) FinishStage(Transform camera)
     {
-        var list = new List<GameObject>();
-        for (var shape = 0; shape < 5; shape++)
-        {
-            var n = new GameObject($"{name} {shape}", parent);
-            n.SetActive(false);
-            list.Add(n);
-        }
-        return list;
-    }
-
-    private static GameObject Shape(string name, Transform parent, Mesh mesh, Material material)
-    {
-        var go = new GameObject(name, parent);
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.SharedMaterial = material;
-        return go;
+        var framing = Angles.FromEuler(SalonLayout.CameraRotation.X, SalonLayout.CameraRotation.Y, SalonLayout.CameraRotation.Z);
+        var undo = Quaternion.Inverse(framing);
+        var stage = new GameObject("Finish Stage", camera);
+        stage.Transform.LocalRotation = undo;
+        stage.Transform.LocalPosition = Vector3.Transform(-SalonLayout.FramingView, undo) * FinishStageScale;
+        stage.Transform.LocalScale = new Vector3(FinishStageScale);
+        var anchor = new GameObject("Finish Anchor", stage.Transform);
+        anchor.Transform.LocalPosition = -FinishHolderPosition;
+        var holder = new GameObject("Finish Hand Holder", anchor.Transform);
+        holder.Transform.LocalPosition = FinishHolderPosition + FinishHolderRise;
+        var hands = NailKits.FinishHands(holder.Transform);
+        hands.Root.SetActive(false);
+        return (holder, hands);
     }
 }
