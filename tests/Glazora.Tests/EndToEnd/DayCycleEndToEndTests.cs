@@ -1,4 +1,5 @@
 using Glazora.Content;
+using Glazora.Content.Panels;
 using Glazora.Game.Flow;
 using Glazora.Game.Services;
 using Glazora.Platform;
@@ -59,6 +60,9 @@ public class DayCycleEndToEndTests
         // The photo is encoded on a worker thread, which the simulated clock races past.
         run.RunUntilDone(() => hub.FinishPanelStarted, "the day's photo is saved");
         host.RunUntil(() => hub.finishpanel!.ActiveInHierarchy, 9f, "the finish panel opens");
+        // The earned-coins row waits, invisible, for the award (the label still holds the total).
+        var earnedRow = hub.finishpanel!.Transform.Find("Earned")!.GameObject.GetComponent<RevealOnTextChange>()!;
+        Assert.False(earnedRow.Revealed);
         var pictures = Directory.GetFiles(Path.Combine(run.DataDirectory.Path, GalleryController.FolderName), "*.png");
         var picture = Assert.Single(pictures);
         var png = Png.Load(picture);
@@ -66,6 +70,7 @@ public class DayCycleEndToEndTests
         Assert.Single(run.Require<GalleryController>().Entries);
 
         host.RunUntil(() => hub.FINISHBUTTON!.Interactable, 6f, "the continue button becomes clickable");
+        Assert.True(earnedRow.Revealed);
         var shown = hub.stars.Where(s => s.ActiveSelf).ToArray();
         var stars = Assert.Single(shown);
         var (min, max) = gamecontroller.CoinRanges[hub.stars.IndexOf(stars)];
