@@ -100,50 +100,50 @@ public static class ModelPreviewScene
         switch (name)
         {
             case Brush:
-            {
-                mats.WorkedNail.MainTexture = mats.Textures[NailTextures.DirtyNail];
-                var brush = Tools.ToothBrush(rig.Transform);
-                brush.Transform.Position = nailPoint + new Vector3(0.02f, 0.005f, 0f);
-                brush.Transform.GetChild(0).GameObject.GetComponent<SkinnedMeshRenderer>()!.SetBlendShapeWeight(1, 100f);
-                break;
-            }
-            case Oil:
-            {
-                kit.OilPaintNail.Show();
-                kit.OilPaintNail.GetComponent<MeshRenderer>()!.SharedMaterial!.MainTexture = mats.Textures[NailTextures.NailShineTex];
-                var oil = Tools.OilPaint(rig.Transform);
-                oil.Transform.Position = nailPoint + new Vector3(0.03f, 0.01f, -0.02f);
-                break;
-            }
-            case Pusher:
-            {
-                kit.NailParent.Hide();
-                kit.UnderNailCleaningNail.Show();
-                kit.UnderNailDirt.Show();
-                var pusher = Tools.CuticlePusher(rig.Transform);
-                pusher.Transform.Position = nailPoint + new Vector3(0.0f, 0.0f, 0.12f);
-                break;
-            }
-            case Glue:
-            {
-                var glue = Tools.PastingGlue(rig.Transform);
-                glue.Transform.Position = nailPoint + new Vector3(0.04f, 0.01f, 0.02f);
-                kit.NailCoverParent.Show();
-                kit.NailCovers[2].Show();
-                kit.NailCoverParent.Transform.LocalPosition = new Vector3(0.35f, 0.25f, 0.1f);
-                break;
-            }
-            default:
-            {
-                mats.WorkedNail.MainTexture = mats.Textures[NailTextures.DirtyNail];
-                foreach (var flake in kit.CuticleDirts)
                 {
-                    flake.Show();
+                    mats.WorkedNail.MainTexture = mats.Textures[NailTextures.DirtyNail];
+                    var brush = Tools.ToothBrush(rig.Transform);
+                    brush.Transform.Position = nailPoint + new Vector3(0.02f, 0.005f, 0f);
+                    brush.Transform.GetChild(0).GameObject.GetComponent<SkinnedMeshRenderer>()!.SetBlendShapeWeight(1, 100f);
+                    break;
                 }
-                var spray = Tools.CleaningSpray(rig.Transform);
-                spray.Transform.Position = nailPoint + new Vector3(0.05f, 0f, 0.05f);
-                break;
-            }
+            case Oil:
+                {
+                    kit.OilPaintNail.Show();
+                    kit.OilPaintNail.GetComponent<MeshRenderer>()!.SharedMaterial!.MainTexture = mats.Textures[NailTextures.NailShineTex];
+                    var oil = Tools.OilPaint(rig.Transform);
+                    oil.Transform.Position = nailPoint + new Vector3(0.03f, 0.01f, -0.02f);
+                    break;
+                }
+            case Pusher:
+                {
+                    kit.NailParent.Hide();
+                    kit.UnderNailCleaningNail.Show();
+                    kit.UnderNailDirt.Show();
+                    var pusher = Tools.CuticlePusher(rig.Transform);
+                    pusher.Transform.Position = nailPoint + new Vector3(0.0f, 0.0f, 0.12f);
+                    break;
+                }
+            case Glue:
+                {
+                    var glue = Tools.PastingGlue(rig.Transform);
+                    glue.Transform.Position = nailPoint + new Vector3(0.04f, 0.01f, 0.02f);
+                    kit.NailCoverParent.Show();
+                    kit.NailCovers[2].Show();
+                    kit.NailCoverParent.Transform.LocalPosition = new Vector3(0.35f, 0.25f, 0.1f);
+                    break;
+                }
+            default:
+                {
+                    mats.WorkedNail.MainTexture = mats.Textures[NailTextures.DirtyNail];
+                    foreach (var flake in kit.CuticleDirts)
+                    {
+                        flake.Show();
+                    }
+                    var spray = Tools.CleaningSpray(rig.Transform);
+                    spray.Transform.Position = nailPoint + new Vector3(0.05f, 0f, 0.05f);
+                    break;
+                }
         }
     }
 

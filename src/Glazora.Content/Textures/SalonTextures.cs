@@ -147,7 +147,7 @@ public static class SalonTextures
         }
         else
         {
-            c.Stamp(new Vector2(0.5f, 0.72f), 0.15f, p => Shapes2D.Ellipse(p, new Vector2(0.06f, 0.09f)) , accent);
+            c.Stamp(new Vector2(0.5f, 0.72f), 0.15f, p => Shapes2D.Ellipse(p, new Vector2(0.06f, 0.09f)), accent);
         }
         return c;
     }
