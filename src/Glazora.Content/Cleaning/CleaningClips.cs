@@ -43,7 +43,7 @@ public static class CleaningClips
     public const float GlueLength = 2.5f;
 
     /// <summary>Where the tools wait out of the picture, up and to the right of the nail.</summary>
-    public static readonly Vector3 Offstage = new(0.62f, 0.5f, 0.42f);
+    public static readonly Vector3 Offstage = new(0.95f, 0.7f, 0.6f);
 
     /// <summary>How far a brush's tip rides above the surface it paints (it must stay inside the painter's reach).</summary>
     public const float TipClearance = 0.004f;
@@ -260,7 +260,8 @@ public static class CleaningClips
             var x = 0.55f * g.HalfWidth * MathF.Sin(k * MathF.PI * 3f);
             path.Add(new(GlueManualAt + (GlueSpreadEnd - GlueManualAt) * k, On(x, z), Pace.Even));
         }
-        path.Add(new(GlueLength, On(0f, bottom) + new Vector3(0.25f, 0.3f, 0.1f)));
+        // Up and away, out of the picture before the cover choice opens.
+        path.Add(new(GlueLength, Offstage));
         clip.Position(GluePath, Path(path));
         // The film grows from the tip end down to the cuticle behind the nozzle.
         clip.Scale(GlueFilmPath, (0f, new Vector3(1f, 1f, 0.001f)), (GlueManualAt, new Vector3(1f, 1f, 0.001f)), (GlueSpreadEnd, Vector3.One));
