@@ -88,7 +88,7 @@ public static class SalonWorld
     public const float FinishStageScale = 0.32f;
 
     /// <summary>The camera before play: low and in front of the towel, looking at the title doll standing on it.</summary>
-    public static readonly Vector3 TitleCameraPosition = new(-1.04f, 0.86f, 0.75f);
+    public static readonly Vector3 TitleCameraPosition = new(-1.04f, 0.99f, 0.3f);
 
     public static readonly Vector3 TitleCameraRotation = new(9f, 0f, 0f);
 
