@@ -1,0 +1,69 @@
+using Glazora.Content;
+using Glazora.Content.Audio;
+using Glazora.Game.Ads;
+using Glazora.Game.Flow;
+using Glazora.Game.Services;
+using Glazora.Headless;
+using Glazora.Platform;
+using Glazora.Tests.EndToEnd;
+
+namespace Glazora.Tests.Content.Flow;
+
+/// <summary>The scenes as every host installs them, and the services that outlive them.</summary>
+public class GameScenesTests
+{
+    [Theory]
+    [InlineData(GameBootstrap.SplashSceneName, 0)]
+    [InlineData(gamecontroller.SalonScene, 1)]
+    [InlineData(gamecontroller.BonusScene, 2)]
+    public void The_build_holds_the_splash_the_salon_and_the_bonus_level_in_order(string name, int buildIndex)
+    {
+        var host = new HeadlessHost(new HeadlessHostOptions
+        {
+            Setup = rt => GameBootstrap.Install(rt, new GameContentOptions { Sounds = null }),
+            StartSceneIndex = buildIndex,
+        });
+        Assert.Equal(name, host.Runtime.Scenes.ActiveSceneName);
+        Assert.Equal(buildIndex, host.Runtime.Scenes.ActiveSceneBuildIndex);
+        // Every scene can be the first one loaded: the run-long services are there either way.
+        Assert.NotNull(host.Runtime.GetService<SoundManager>());
+        Assert.NotNull(host.Runtime.GetService<VibrationManager>());
+        Assert.NotNull(host.Runtime.GetService<AdsManager>());
+        Assert.True(host.Runtime.Scenes.IsRegistered("demo"));
+    }
+
+    [Fact]
+    public void The_services_made_by_the_splash_survive_every_load_and_are_never_made_twice()
+    {
+        using var run = GameRun.FromSplash();
+        run.Host.Step();
+        var sound = run.Require<SoundManager>();
+        var haptics = run.Require<VibrationManager>();
+        var ads = AdsManager.Instance!;
+        foreach (var scene in new[] { gamecontroller.SalonScene, gamecontroller.BonusScene, gamecontroller.SalonScene })
+        {
+            run.Host.LoadScene(scene).Step();
+            Assert.Same(sound, SoundManager.instance);
+            Assert.Same(haptics, VibrationManager.instance);
+            Assert.Same(ads, AdsManager.Instance);
+            Assert.Single(run.Runtime.Scenes.LoadedScenes.SelectMany(s => s.Roots), r => r.GetComponent<SoundManager>() is not null);
+        }
+        // The facade answers the day's questions without a provider or a complaint.
+        Assert.False(ads.CheckInterstitialIsLoaded());
+        Assert.False(ads.IsRewardReadyAvailable());
+        Assert.Equal(0, run.Log.Count(AdsManager.NoAccountMessage));
+        Assert.Equal(SoundAssignments.Pools["end"].Length, sound.end.Count);
+    }
+
+    [Fact]
+    public void The_bonus_level_leads_back_to_the_salon_by_its_name()
+    {
+        using var run = GameRun.InScene(gamecontroller.BonusScene);
+        run.Host.Step();
+        var back = Assert.Single(run.Runtime.Scenes.Active.Roots.SelectMany(r => r.GetComponentsInChildren<UiButton>()));
+        run.Tap(back);
+        run.Host.Step();
+        Assert.Equal(gamecontroller.SalonScene, run.Runtime.Scenes.ActiveSceneName);
+        Assert.NotNull(gamecontroller.instance);
+    }
+}
