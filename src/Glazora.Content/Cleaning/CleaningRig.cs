@@ -187,6 +187,11 @@ public static class CleaningRig
         var mistEmitter = mist.AddComponent<ParticleEmitter>().ApplyPreset(ParticlePreset.Mist);
         mistEmitter.Direction = Vector3.UnitZ;
         mistEmitter.StartSpeed = new FloatRange(0.9f, 1.4f);
+        // A fine mist for the small bottle: fewer, smaller puffs (soft see-through quads are what
+        // a software renderer pays for most).
+        mistEmitter.StartSize = new FloatRange(0.03f, 0.06f);
+        mistEmitter.EndSize = 2.2f;
+        mistEmitter.RateOverTime = 40f;
         var mistToggle = mist.AddComponent<ParticleToggle>();
         mistToggle.Emitter = mistEmitter;
         var sprayPainterObject = spray.Transform.Children[1].GameObject;
