@@ -7,18 +7,18 @@ namespace Glazora.Content.Scenes;
 /// <summary>
 /// Measures the salon's start in wall-clock time and writes one log line about it: how long the
 /// scene took to build, how long until its first frame had been drawn, and the longest frame of
-/// the start (the loading bar's seconds, while the gallery fills from its folder). A start that
-/// stutters shows up here without a profiler.
+/// the start: the loading bar, while the gallery fills from its folder, and the title's reveal up to
+/// its play button. A start that stutters shows up here without a profiler.
 /// </summary>
 public sealed class SalonStartTiming : Component
 {
-    /// <summary>Frames after the first one that count as the start (about five seconds at 60 a second).</summary>
-    public const int StartFrames = 300;
+    /// <summary>Real seconds after the build that count as the start: the 5 s bar and the 3.5 s title reveal.</summary>
+    public const double StartSeconds = 9;
 
     /// <summary>The line's opening words, for tools that read the log.</summary>
     public const string Prefix = "Salon start:";
 
-    private readonly List<double> _frames = new(StartFrames + 1);
+    private readonly List<double> _frames = new(1024);
     private long _buildStarted;
     private double _buildMs;
     private long _last;
@@ -51,7 +51,7 @@ public sealed class SalonStartTiming : Component
             }
         }
         _last = now;
-        if (!_reported && _frames.Count >= StartFrames)
+        if (!_reported && _frames.Count > 0 && Stopwatch.GetElapsedTime(_buildStarted, now).TotalSeconds >= StartSeconds)
         {
             Report();
         }
@@ -70,7 +70,7 @@ public sealed class SalonStartTiming : Component
         }
         var sorted = _frames.Order().ToArray();
         Log.Info(string.Format(CultureInfo.InvariantCulture,
-            "{0} built in {1:0.0} ms, first frame drawn {2:0.0} ms after the build began; of the next {3} frames the longest took {4:0.0} ms (frame {5}), median {6:0.0} ms",
-            Prefix, _buildMs, _firstFrameMs, _frames.Count, _frames[longest], longest + 2, sorted[sorted.Length / 2]));
+            "{0} built in {1:0.0} ms, first frame drawn {2:0.0} ms after the build began; of the next {3} frames ({7:0} s) the longest took {4:0.0} ms (frame {5}), median {6:0.0} ms",
+            Prefix, _buildMs, _firstFrameMs, _frames.Count, _frames[longest], longest + 2, sorted[sorted.Length / 2], StartSeconds));
     }
 }
