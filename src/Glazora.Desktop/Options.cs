@@ -71,9 +71,9 @@ public static class OptionsParser
 
     private delegate string? Apply(ref Options o, string value);
 
-    private sealed record Spec(bool TakesValue, Apply Set);
+    private sealed record OptionRule(bool TakesValue, Apply Set);
 
-    private static readonly Dictionary<string, Spec> Specs = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, OptionRule> Rules = new(StringComparer.Ordinal)
     {
         ["--data-dir"] = new(true, static (ref o, v) =>
         {
@@ -184,12 +184,12 @@ public static class OptionsParser
                 name = arg[..eq];
                 inlineValue = arg[(eq + 1)..];
             }
-            if (!Specs.TryGetValue(name, out var spec))
+            if (!Rules.TryGetValue(name, out var rule))
             {
                 return new ParseResult(null, $"unknown option '{arg}'");
             }
             string value;
-            if (spec.TakesValue)
+            if (rule.TakesValue)
             {
                 if (inlineValue is not null)
                 {
@@ -212,7 +212,7 @@ public static class OptionsParser
                 }
                 value = "";
             }
-            var error = spec.Set(ref options, value);
+            var error = rule.Set(ref options, value);
             if (error is not null)
             {
                 return new ParseResult(null, error);

@@ -59,9 +59,9 @@ public static class HandSkeleton
 
     // Knuckle (base) position, yaw (degrees, + turns towards +X), bone lengths, radii at the four
     // joints, downward bend at each joint (degrees), roll of the nail about the finger (degrees).
-    private sealed record Spec(Finger F, Vector3 Base, float Yaw, float[] Lengths, float[] Radii, float[] Bend, float Roll, float NailFactor);
+    private sealed record FingerShape(Finger F, Vector3 Base, float Yaw, float[] Lengths, float[] Radii, float[] Bend, float Roll, float NailFactor);
 
-    private static readonly Spec[] Specs =
+    private static readonly FingerShape[] FingerShapes =
     [
         // The thumb starts inside the ball of the thumb and has three bones, like the fingers:
         // metacarpal, proximal and distal. It lies on its side, so its nail rolls outwards.
@@ -72,9 +72,9 @@ public static class HandSkeleton
         new(Finger.Pinky, new Vector3(2.85f, 0.0f, 3.35f), 13f, [3.0f, 1.9f, 1.8f], [0.86f, 0.77f, 0.71f, 0.66f], [4f, 5f, 3f], 9f, 1.0f),
     ];
 
-    private static FingerBones[] Build() => Specs.Select(BuildFinger).ToArray();
+    private static FingerBones[] Build() => FingerShapes.Select(BuildFinger).ToArray();
 
-    private static FingerBones BuildFinger(Spec s)
+    private static FingerBones BuildFinger(FingerShape s)
     {
         var joints = new Vector3[4];
         joints[0] = s.Base;

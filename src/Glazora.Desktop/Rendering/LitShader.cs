@@ -112,8 +112,8 @@ internal static class LitShader
             // highlight is also a bright one. pow(ndh, n) is taken as exp2(n (ndh - 1) / ln 2), equal
             // at the peak and nearly so wherever the highlight is visible, for one transcendental
             // instead of two: on a software rasteriser every instruction per pixel counts.
-            float spec = exp2(uShininess * 1.442695 * (ndh - 1.0)) * uSpecScale * max(ndl, 0.0);
-            lit += uLightColor * spec;
+            float specular = exp2(uShininess * 1.442695 * (ndh - 1.0)) * uSpecScale * max(ndl, 0.0);
+            lit += uLightColor * specular;
 
             float f = 1.0 - ndv;
             float f2 = f * f;
