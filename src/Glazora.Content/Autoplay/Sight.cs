@@ -360,7 +360,9 @@ public sealed class Sight
                 }
             }
         }
-        if (ScreenPoint(tool) is { } origin && Screen.Contains(origin))
+        // The tool's origin only when nothing of it is drawn: tools often have their origin at the
+        // working point, away from the body a hand would hold.
+        if (candidates.Count == 0 && ScreenPoint(tool) is { } origin && Screen.Contains(origin))
         {
             candidates.Add(origin);
         }

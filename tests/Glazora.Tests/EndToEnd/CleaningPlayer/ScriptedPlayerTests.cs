@@ -421,6 +421,26 @@ public class ScriptedPlayerToolTests
     }
 
     [Fact]
+    public void A_tool_whose_origin_is_its_working_point_is_held_by_its_body_at_the_working_end()
+    {
+        var rig = new PlayerRig();
+        // A spray: the origin is where the mist lands; the bottle stands to its right.
+        var spray = new GameObject("Spray");
+        spray.Transform.Position = new Vector3(0, 0, 0);
+        var bottle = PlayerRig.Box("Bottle", new Vector3(2f, 0, 0), new Vector3(1f, 2f, 1f), spray.Transform);
+        rig.Host.Step();
+        var sight = new Sight(new PlayerMemory(new Random(1)));
+        sight.Look(rig.Rt);
+        var body = sight.ScreenBounds(bottle)!.Value;
+        var tip = sight.ScreenPoint(spray)!.Value;
+
+        var grab = sight.GrabPoint(spray, tip)!.Value;
+
+        Assert.True(body.Contains(grab), $"grabbed at {grab}, the bottle shows at {body}");
+        Assert.True(grab.X < body.Center.X, "the bottle is held by its end nearer the working point");
+    }
+
+    [Fact]
     public void A_tool_that_only_takes_presses_on_itself_is_not_grabbed_when_the_interface_covers_it()
     {
         var rig = new PlayerRig();
