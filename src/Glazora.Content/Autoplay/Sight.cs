@@ -352,11 +352,12 @@ public sealed class Sight
         if (VisibleBounds(tool) is { } bounds)
         {
             candidates.Add(bounds.Center);
+            // Kept off the rim of the projected box, whose corners are often empty for a tool drawn at a slant.
             for (var i = 0; i < 5; i++)
             {
                 for (var j = 0; j < 5; j++)
                 {
-                    candidates.Add(bounds.PointAt(new Vector2(0.1f + 0.2f * i, 0.1f + 0.2f * j)));
+                    candidates.Add(bounds.PointAt(new Vector2(0.25f + 0.125f * i, 0.25f + 0.125f * j)));
                 }
             }
         }

@@ -364,7 +364,7 @@ public class ScriptedPlayerToolTests
         // within the first second and stays over the nail.
         var press = Assert.Single(rig.Probe.Frames, f => f.Press).Position;
         Assert.True(toolOnScreen.Contains(press), $"pressed at {press}, the tool shows at {toolOnScreen}");
-        Assert.True(Vector2.Distance(press, tipAtRest) < Vector2.Distance(toolOnScreen.Center, tipAtRest) * 0.75f);
+        Assert.True(Vector2.Distance(press, tipAtRest) < Vector2.Distance(toolOnScreen.Center, tipAtRest) * 0.8f);
         var settled = tips.Skip(rig.Host.FramesFor(1f)).ToList();
         Assert.True(settled.Count(area.Contains) >= settled.Count * 0.95, $"{settled.Count(area.Contains)} of {settled.Count} frames over the nail");
         // It sweeps: the tip visits every quarter of the nail.
