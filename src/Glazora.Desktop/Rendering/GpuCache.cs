@@ -210,47 +210,60 @@ internal sealed unsafe class GpuCache : IDisposable
 
     private void Upload(PlatformTexture texture, GpuTexture gpu)
     {
-        // A texture changing frame after frame (a paint canvas) skips mipmaps: regenerating them every
+        // A texture changing frame after frame (a paint canvas) skips mipmaps: making them every
         // frame costs more than the minification they would save.
         var dynamic = gpu.LastUploadFrame >= _frame - 10;
-        fixed (byte* data = texture.Pixels)
+        var mip = texture.Bilinear && !dynamic;
+        if (mip)
         {
-            // Row 0 of our pixels is the bottom (v = 0), which is also the first row OpenGL stores.
-            if (gpu.Id != 0 && gpu.Width == texture.Width && gpu.Height == texture.Height)
+            // Every level made here and uploaded in one go: asking the GPU to make them would first
+            // finish the whole frame drawn so far, a long stall on a software rasteriser.
+            var chain = MipChain.Build(texture.Pixels, texture.Width, texture.Height, out var levels);
+            if (gpu.Id != 0)
             {
-                Rlgl.UpdateTexture(gpu.Id, 0, 0, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, data);
+                Rlgl.UnloadTexture(gpu.Id);
             }
-            else
+            fixed (byte* data = chain)
             {
-                if (gpu.Id != 0)
+                gpu.Id = Rlgl.LoadTexture(data, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, levels);
+            }
+            gpu.Width = texture.Width;
+            gpu.Height = texture.Height;
+        }
+        else
+        {
+            fixed (byte* data = texture.Pixels)
+            {
+                // Row 0 of our pixels is the bottom (v = 0), which is also the first row OpenGL stores.
+                if (gpu.Id != 0 && gpu.Width == texture.Width && gpu.Height == texture.Height)
                 {
-                    Rlgl.UnloadTexture(gpu.Id);
+                    Rlgl.UpdateTexture(gpu.Id, 0, 0, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, data);
                 }
-                gpu.Id = Rlgl.LoadTexture(data, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
-                gpu.Width = texture.Width;
-                gpu.Height = texture.Height;
-                gpu.Mipmapped = false;
-                if (gpu.Id == 0)
+                else
                 {
-                    Log.Error($"Texture '{texture.Name}' ({texture.Width}x{texture.Height}) could not be uploaded; drawing it white");
+                    if (gpu.Id != 0)
+                    {
+                        Rlgl.UnloadTexture(gpu.Id);
+                    }
+                    gpu.Id = Rlgl.LoadTexture(data, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+                    gpu.Width = texture.Width;
+                    gpu.Height = texture.Height;
                 }
             }
         }
-        if (gpu.Id != 0)
+        if (gpu.Id == 0)
         {
-            var mip = texture.Bilinear && !dynamic;
-            if (mip)
-            {
-                var levels = 1;
-                Rlgl.GenTextureMipmaps(gpu.Id, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, &levels);
-            }
+            Log.Error($"Texture '{texture.Name}' ({texture.Width}x{texture.Height}) could not be uploaded; drawing it white");
+        }
+        else
+        {
             var min = !texture.Bilinear ? Rlgl.TEXTURE_FILTER_NEAREST : mip ? Rlgl.TEXTURE_FILTER_MIP_LINEAR : Rlgl.TEXTURE_FILTER_LINEAR;
             Rlgl.TextureParameters(gpu.Id, Rlgl.TEXTURE_MIN_FILTER, min);
             Rlgl.TextureParameters(gpu.Id, Rlgl.TEXTURE_MAG_FILTER, texture.Bilinear ? Rlgl.TEXTURE_FILTER_LINEAR : Rlgl.TEXTURE_FILTER_NEAREST);
             Rlgl.TextureParameters(gpu.Id, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
             Rlgl.TextureParameters(gpu.Id, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
-            gpu.Mipmapped = mip;
         }
+        gpu.Mipmapped = mip && gpu.Id != 0;
         gpu.Version = texture.Version;
         gpu.LastUploadFrame = _frame;
     }
