@@ -81,7 +81,10 @@ public sealed class HeadlessHost
             DataDirectory = options.DataDirectory,
             UrlOpener = options.UrlOpener,
             Haptics = options.Haptics,
-        });
+        })
+        {
+            SimulatedClock = true,
+        };
         Render = options.Render;
         SetScreenSize(options.Width, options.Height);
         options.Setup?.Invoke(Runtime);

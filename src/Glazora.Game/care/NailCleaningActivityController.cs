@@ -45,9 +45,12 @@ public sealed class NailCleaningActivityController : Component
 
     public const float HandScale = 1.268f;
 
-    /// <summary>The live controller. One runtime runs per thread, so the slot is per thread.</summary>
-    [ThreadStatic]
-    public static NailCleaningActivityController? instance;
+    /// <summary>The live controller of this running game (last one created wins).</summary>
+    public static NailCleaningActivityController? instance
+    {
+        get => Singletons.Get<NailCleaningActivityController>();
+        set => Singletons.Set(value);
+    }
 
     public bool CleaningScene;
     public Animator? mainAnimator;

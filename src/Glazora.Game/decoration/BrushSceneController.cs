@@ -18,8 +18,11 @@ public sealed class BrushSceneController : Component
 
     public static readonly Vector3 BrushOutPosition = new(5f, 0.08f, 6.04f);
 
-    [ThreadStatic]
-    public static BrushSceneController? instance;
+    public static BrushSceneController? instance
+    {
+        get => Singletons.Get<BrushSceneController>();
+        set => Singletons.Set(value);
+    }
 
     public GameObject? activitypanel;
     public GameObject? activityPanel2;

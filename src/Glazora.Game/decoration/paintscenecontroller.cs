@@ -22,8 +22,11 @@ public sealed class paintscenecontroller : Component
     /// <summary>Real seconds from the first colour choice until the next button.</summary>
     public const float NextButtonDelay = 5f;
 
-    [ThreadStatic]
-    public static paintscenecontroller? instance;
+    public static paintscenecontroller? instance
+    {
+        get => Singletons.Get<paintscenecontroller>();
+        set => Singletons.Set(value);
+    }
 
     public GameObject? activitypanel;
     public GameObject? activityPanel2;

@@ -194,8 +194,12 @@ public sealed class GalleryController : Component, IFlowGallery
         try
         {
             var picture = CaptureScreen();
-            // Encoding a full-screen PNG takes a while; it works on its own copy of the pixels.
-            save = Task.Run(() => Save(picture, path));
+            // Encoding a full-screen PNG takes a while; it works on its own copy of the pixels. On a
+            // simulated clock the game would race ahead while a worker encodes, so runs would differ
+            // from machine to machine: there the save happens in this frame.
+            save = Runtime.Require.SimulatedClock
+                ? Task.FromResult(Save(picture, path))
+                : Task.Run(() => Save(picture, path));
         }
         catch (Exception e)
         {

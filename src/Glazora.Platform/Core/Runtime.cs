@@ -93,6 +93,12 @@ public sealed class Runtime
 
     public IReadOnlyList<IFrameSystem> Systems => _systems;
 
+    /// <summary>
+    /// True when a host advances the clock by fixed steps as fast as it can (the headless host):
+    /// work that would race the clock from another thread is then done on the frame instead.
+    /// </summary>
+    public bool SimulatedClock { get; set; }
+
     /// <summary>Set by a host to quit at the end of the frame.</summary>
     public bool QuitRequested { get; private set; }
 

@@ -1,0 +1,33 @@
+namespace Glazora.Platform;
+
+/// <summary>
+/// The live instance of a singleton component, kept per running game. A controller left over
+/// from another (finished) game on the same thread can never stand in for this game's, and
+/// reads give null once the registered object is destroyed.
+/// </summary>
+public static class Singletons
+{
+    public static T? Get<T>() where T : Component =>
+        Runtime.Current?.GetService<Slot<T>>()?.Value is { IsDestroyed: false } live ? live : null;
+
+    public static void Set<T>(T? value) where T : Component
+    {
+        var rt = Runtime.Current;
+        if (rt is null)
+        {
+            return;
+        }
+        var slot = rt.GetService<Slot<T>>();
+        if (slot is null)
+        {
+            slot = new Slot<T>();
+            rt.SetService(slot);
+        }
+        slot.Value = value;
+    }
+
+    private sealed class Slot<T> where T : Component
+    {
+        public T? Value;
+    }
+}
