@@ -20,6 +20,11 @@ public static class CleaningTextures
     private static readonly ConditionalWeakTable<Runtime, Texture2D> FoamPerRuntime = new();
     private static readonly ConditionalWeakTable<Runtime, Sprite[]> CoverSpritesPerRuntime = new();
 
+    // Painted once per process (a few tens of milliseconds for the five): a new day's salon only
+    // copies them into sprites of its own.
+    private static readonly Lazy<Texture2D[]> CoverPixels = new(
+        () => [.. Enumerable.Range(0, Nails.LookCount).Select(CoverPicture)], LazyThreadSafetyMode.ExecutionAndPublication);
+
     /// <summary>
     /// The dirty nail under a layer of cleaning foam, in the nail textures' layout (u across,
     /// v from the cuticle to the tip), opaque: the spray's replace painter lays it over the dirt.
@@ -35,7 +40,15 @@ public static class CleaningTextures
 
     /// <summary>One picture per cover look: the look's design on a nail of its shape, in cover order.</summary>
     public static IReadOnlyList<Sprite> CoverPictures(Runtime rt) =>
-        CoverSpritesPerRuntime.GetValue(rt, static _ => Enumerable.Range(0, Nails.LookCount).Select(CoverPicture).ToArray());
+        CoverSpritesPerRuntime.GetValue(rt, static _ => [.. CoverPixels.Value.Select(Copy)]);
+
+    private static Sprite Copy(Texture2D painted)
+    {
+        var t = new Texture2D(painted.Width, painted.Height, painted.Name);
+        Buffer.BlockCopy(painted.Pixels, 0, t.Pixels, 0, t.Pixels.Length);
+        t.Apply();
+        return new Sprite(t, new Rect(0, 0, t.Width, t.Height), new Vector2(0.5f, 0.5f), 100f, t.Name);
+    }
 
     private static byte[] MakeFoam()
     {
@@ -72,7 +85,7 @@ public static class CleaningTextures
         return c.ToBytes();
     }
 
-    private static Sprite CoverPicture(int look)
+    private static Texture2D CoverPicture(int look)
     {
         const int W = 150, H = 240;
         var shape = Nails.ShapeOf(look);
@@ -109,6 +122,6 @@ public static class CleaningTextures
         return new IconPainter(W, H)
             .Fill(p => Outline(p) - 0.06f, SalonPalette.Berry.WithAlpha(0.85f))
             .Fill(Outline, Paint)
-            .ToSprite($"cover {look}");
+            .ToTexture($"cover {look}");
     }
 }
