@@ -9,8 +9,9 @@ namespace Glazora.Content.Scenes;
 /// the heavy work done: the icons, the hand mesh and the textures are made into their
 /// process-wide caches, and then a throwaway salon is built once on a runtime of the warm-up's
 /// own, which makes every other cached mesh (doll, nails, props) and compiles the builders'
-/// code. Everything cached this way is made once per process and never changed, so sharing it
-/// across threads is safe; the throwaway salon itself is simply dropped.
+/// code, and is run through its start, which compiles the components' first frames. Everything
+/// cached this way is made once per process and never changed, so sharing it across threads is
+/// safe; the throwaway salon itself is simply dropped.
 /// </summary>
 public static class ContentWarmUp
 {
@@ -43,23 +44,60 @@ public static class ContentWarmUp
         }
     }
 
+    /// <summary>Frames of the throwaway salon's start that are run: ten seconds at 60 a second.</summary>
+    public const int StartFrames = 600;
+
+    /// <summary>The throwaway salon's screen: a portrait phone's.</summary>
+    private static readonly (int Width, int Height) WarmUpScreen = (1080, 1920);
+
     private static void Run()
     {
         var log = new MemoryLog();
+        string? folder = null;
         try
         {
             // The hand mesh and the model textures are made on other workers meanwhile.
             var models = SalonContent.Prewarm();
             SalonIcons.WarmUp();
             models.Wait();
-            var rt = new Runtime(new RuntimeOptions { Seed = 1, Log = log });
+            // A folder of its own, so the throwaway gallery neither reads nor makes a player's pictures.
+            folder = Directory.CreateTempSubdirectory("glazora-warm-up-").FullName;
+            var rt = new Runtime(new RuntimeOptions { Seed = 1, Log = log, DataDirectory = new FixedDataDirectory(folder) });
             GameBootstrap.Install(rt, new GameContentOptions { Sounds = null });
             rt.Scenes.LoadImmediately(SalonScene.Name);
+            // Its start as well (the loading bar and the title's reveal, on the runtime's own clock,
+            // a few milliseconds in all): the first Start and Update of every component, which
+            // the real salon's first frames would otherwise spend compiling.
+            rt.Input.SetScreenSize(WarmUpScreen.Width, WarmUpScreen.Height);
+            for (var frame = 0; frame < StartFrames; frame++)
+            {
+                rt.Step(1f / 60f);
+            }
         }
         catch (Exception e)
         {
             // Whatever failed here is made again, on first use, by the scene that needs it.
             log.Write(LogLevel.Warning, $"Preparing the salon in the background failed: {e.Message}");
+        }
+        finally
+        {
+            TryDelete(folder);
+        }
+    }
+
+    private static void TryDelete(string? folder)
+    {
+        if (folder is null)
+        {
+            return;
+        }
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A temporary folder left behind is harmless.
         }
     }
 }
