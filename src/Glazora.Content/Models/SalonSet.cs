@@ -27,33 +27,23 @@ public static class SalonSet
         return go;
     }
 
-    /// <summary>A plane of separate square tiles, each mapping the whole texture (textures are clamped, so repeats need geometry).</summary>
+    /// <summary>
+    /// A square plane <paramref name="size"/> across (rounded up to whole tiles) whose texture
+    /// coordinates count tiles, so a repeating texture shows once per tile: two triangles, where a
+    /// quad per tile cost the rasteriser thousands for the same picture.
+    /// </summary>
     internal static Mesh TiledPlane(float size, float tile)
     {
         var n = Math.Max(1, (int)MathF.Ceiling(size / tile));
-        var verts = new List<Vector3>();
-        var uvs = new List<Vector2>();
-        var tris = new List<int>();
         var start = -n * tile * 0.5f;
-        for (var j = 0; j < n; j++)
-        {
-            for (var i = 0; i < n; i++)
-            {
-                var x0 = start + i * tile;
-                var z0 = start + j * tile;
-                var b = verts.Count;
-                verts.AddRange([new(x0, 0f, z0), new(x0, 0f, z0 + tile), new(x0 + tile, 0f, z0 + tile), new(x0 + tile, 0f, z0)]);
-                uvs.AddRange([new(0f, 0f), new(0f, 1f), new(1f, 1f), new(1f, 0f)]);
-                tris.AddRange([b, b + 1, b + 2, b, b + 2, b + 3]);
-            }
-        }
+        var end = start + n * tile;
         var m = new Mesh("backdrop tiles")
         {
-            Vertices = [.. verts],
-            Normals = Enumerable.Repeat(Vector3.UnitY, verts.Count).ToArray(),
-            UVs = [.. uvs],
+            Vertices = [new(start, 0f, start), new(start, 0f, end), new(end, 0f, end), new(end, 0f, start)],
+            Normals = [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY],
+            UVs = [new(0f, 0f), new(0f, n), new(n, n), new(n, 0f)],
         };
-        m.SubMeshes.Add([.. tris]);
+        m.SubMeshes.Add([0, 1, 2, 0, 2, 3]);
         m.MarkChanged();
         return m;
     }

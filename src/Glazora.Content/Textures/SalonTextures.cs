@@ -23,7 +23,7 @@ public static class SalonTextures
     {
         TextureLibrary.Register(Skin, SkinTexture);
         TextureLibrary.Register(Towel, TowelTexture);
-        TextureLibrary.Register(Backdrop, BackdropTexture);
+        TextureLibrary.Register(Backdrop, BackdropTexture, TextureWrap.Repeat);
         TextureLibrary.Register(PolishLabel, () => Label(Color.FromHex("#FFFFFF"), Color.FromHex("#FF7FB0"), hearts: true));
         TextureLibrary.Register(SprayLabel, () => Label(Color.FromHex("#FFFFFF"), Color.FromHex("#55C6E8"), hearts: false));
         TextureLibrary.Register(GlueLabel, () => Label(Color.FromHex("#FFF4FA"), Color.FromHex("#C86FE0"), hearts: true));

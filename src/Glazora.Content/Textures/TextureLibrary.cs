@@ -17,6 +17,7 @@ public sealed class TextureLibrary
 
     private static readonly ConcurrentDictionary<string, Lazy<Pixels>> Generated = new(StringComparer.Ordinal);
     private static readonly ConcurrentDictionary<string, Func<Canvas>> Generators = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, TextureWrap> Wraps = new(StringComparer.Ordinal);
     private static readonly ConditionalWeakTable<Runtime, TextureLibrary> PerRuntime = new();
 
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
@@ -40,13 +41,17 @@ public sealed class TextureLibrary
 
     public static bool IsRegistered(string name) => Generators.ContainsKey(name);
 
-    /// <summary>Adds a generator for a name (content code registers its textures in a static constructor).</summary>
-    internal static void Register(string name, Func<Canvas> generator)
+    /// <summary>
+    /// Adds a generator for a name (content code registers its textures in a static constructor);
+    /// a pattern meant to tile over one big quad registers as <see cref="TextureWrap.Repeat"/>.
+    /// </summary>
+    internal static void Register(string name, Func<Canvas> generator, TextureWrap wrap = TextureWrap.Clamp)
     {
         if (!Generators.TryAdd(name, generator))
         {
             throw new InvalidOperationException($"Texture '{name}' is registered twice");
         }
+        Wraps[name] = wrap;
     }
 
     /// <summary>This runtime's texture of that name, generated on first use.</summary>
@@ -59,7 +64,7 @@ public sealed class TextureLibrary
             return texture;
         }
         var pixels = PixelsOf(name);
-        texture = new Texture2D(pixels.Width, pixels.Height, name) { Bilinear = pixels.Bilinear };
+        texture = new Texture2D(pixels.Width, pixels.Height, name) { Bilinear = pixels.Bilinear, Wrap = Wraps.GetValueOrDefault(name) };
         Buffer.BlockCopy(pixels.Data, 0, texture.Pixels, 0, pixels.Data.Length);
         texture.Apply();
         _textures[name] = texture;

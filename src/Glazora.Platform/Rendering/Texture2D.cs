@@ -31,6 +31,13 @@ public sealed class Texture2D
 
     public bool Bilinear { get; set; } = true;
 
+    /// <summary>
+    /// What lies outside texture coordinates 0 to 1: the edge texels (the default) or the picture
+    /// again. A repeating texture lets one big quad show a pattern many times over, where clamping
+    /// needs a quad per repeat.
+    /// </summary>
+    public TextureWrap Wrap { get; set; } = TextureWrap.Clamp;
+
     /// <summary>Marks the pixels as changed so that hosts upload them again.</summary>
     public void Apply() => Version++;
 
@@ -68,7 +75,7 @@ public sealed class Texture2D
         Apply();
     }
 
-    /// <summary>Bilinear sample at texture coordinates (wrapping clamped to the edge).</summary>
+    /// <summary>Bilinear sample at texture coordinates, outside 0 to 1 as <see cref="Wrap"/> says.</summary>
     public Color Sample(float u, float v)
     {
         var x = u * Width - 0.5f;
@@ -77,18 +84,32 @@ public sealed class Texture2D
         var y0 = (int)MathF.Floor(y);
         var fx = x - x0;
         var fy = y - y0;
-        var a = Color.Lerp(GetPixel(x0, y0), GetPixel(x0 + 1, y0), fx);
-        var b = Color.Lerp(GetPixel(x0, y0 + 1), GetPixel(x0 + 1, y0 + 1), fx);
+        var a = Color.Lerp(Texel(x0, y0), Texel(x0 + 1, y0), fx);
+        var b = Color.Lerp(Texel(x0, y0 + 1), Texel(x0 + 1, y0 + 1), fx);
         return Color.Lerp(a, b, fy);
     }
 
+    private Color Texel(int x, int y) => Wrap == TextureWrap.Repeat
+        ? GetPixel(((x % Width) + Width) % Width, ((y % Height) + Height) % Height)
+        : GetPixel(x, y);
+
     public Texture2D Copy(string? name = null)
     {
-        var t = new Texture2D(Width, Height, name ?? Name) { Bilinear = Bilinear };
+        var t = new Texture2D(Width, Height, name ?? Name) { Bilinear = Bilinear, Wrap = Wrap };
         Buffer.BlockCopy(Pixels, 0, t.Pixels, 0, Pixels.Length);
         t.Apply();
         return t;
     }
 
     public static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+}
+
+/// <summary>How a texture is sampled outside texture coordinates 0 to 1.</summary>
+public enum TextureWrap
+{
+    /// <summary>The edge texels stretch on.</summary>
+    Clamp,
+
+    /// <summary>The picture tiles.</summary>
+    Repeat,
 }

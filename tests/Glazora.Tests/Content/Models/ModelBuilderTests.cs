@@ -233,4 +233,27 @@ public class ModelBuilderTests
         }
         Assert.Equal(polish.Count, polish.Distinct().Count());
     }
+
+    [Theory]
+    [InlineData(36f)]
+    [InlineData(84f)]
+    public void The_backdrop_is_one_quad_showing_its_repeating_pattern_once_per_tile(float size)
+    {
+        ModelFixture.NewRuntime();
+        var r = SalonSet.Backdrop(size: size).GetComponent<MeshRenderer>()!;
+        var mesh = r.Mesh!;
+        // Two triangles however wide, where a quad per tile cost thousands.
+        Assert.Equal(6, mesh.SubMeshes.Sum(s => s.Length));
+        Assert.Equal(TextureWrap.Repeat, r.SharedMaterials[0].MainTexture!.Wrap);
+        var (min, max) = mesh.Bounds;
+        Assert.True(max.X - min.X >= size && max.Z - min.Z >= size, $"the backdrop spans {max - min}, less than {size}");
+        // Texture coordinates count tiles, so the pattern keeps its size whatever the backdrop's.
+        for (var i = 1; i < mesh.Vertices.Length; i++)
+        {
+            var world = mesh.Vertices[i] - mesh.Vertices[0];
+            var uv = mesh.UVs[i] - mesh.UVs[0];
+            Assert.Equal(world.X / SalonSet.BackdropTile, uv.X, 3);
+            Assert.Equal(world.Z / SalonSet.BackdropTile, uv.Y, 3);
+        }
+    }
 }

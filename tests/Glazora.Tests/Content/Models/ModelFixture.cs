@@ -30,10 +30,11 @@ internal static class ModelFixture
 
     /// <summary>
     /// The faults that make a mesh draw wrong or not at all: attribute arrays of the wrong length,
-    /// indices outside the vertices, normals that are not unit length, UVs outside the texture,
-    /// and triangles wound against their normals (they would be culled as back faces).
+    /// indices outside the vertices, normals that are not unit length, UVs outside the texture
+    /// (unless the texture repeats), and triangles wound against their normals (they would be
+    /// culled as back faces).
     /// </summary>
-    public static void AssertSound(Mesh mesh, string what)
+    public static void AssertSound(Mesh mesh, string what, bool textureRepeats = false)
     {
         var n = mesh.Vertices.Length;
         Assert.True(n > 0, $"{what}: no vertices");
@@ -48,7 +49,8 @@ internal static class ModelFixture
             var len = mesh.Normals[i].Length();
             Assert.True(float.IsFinite(len) && MathF.Abs(len - 1f) < 1e-3f, $"{what}: normal {i} has length {len}");
             var uv = mesh.UVs[i];
-            Assert.True(uv.X is >= 0f and <= 1f && uv.Y is >= 0f and <= 1f, $"{what}: UV {i} = {uv} is outside the texture");
+            Assert.True(textureRepeats || (uv.X is >= 0f and <= 1f && uv.Y is >= 0f and <= 1f), $"{what}: UV {i} = {uv} is outside the texture");
+            Assert.True(float.IsFinite(uv.X + uv.Y), $"{what}: UV {i} is not finite");
             Assert.True(float.IsFinite(mesh.Vertices[i].X + mesh.Vertices[i].Y + mesh.Vertices[i].Z), $"{what}: vertex {i} is not finite");
         }
         int triangles = 0, against = 0;
@@ -84,7 +86,9 @@ internal static class ModelFixture
         foreach (var r in renderers)
         {
             Assert.NotNull(r.Mesh);
-            AssertSound(r.Mesh!, $"{root.Name}/{r.GameObject.Name}");
+            // Only a renderer whose every texture repeats may reach past the texture's edges.
+            var repeats = r.SharedMaterials.All(m => m?.MainTexture is { Wrap: TextureWrap.Repeat });
+            AssertSound(r.Mesh!, $"{root.Name}/{r.GameObject.Name}", repeats);
             Assert.True(r.SharedMaterials.Count == r.Mesh!.SubMeshCount,
                 $"{root.Name}/{r.GameObject.Name}: {r.SharedMaterials.Count} materials for {r.Mesh.SubMeshCount} sub-meshes");
             Assert.All(r.SharedMaterials, m => Assert.NotNull(m));
