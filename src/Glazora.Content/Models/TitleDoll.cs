@@ -209,7 +209,7 @@ public static class TitleDoll
             parts.Add(Sdf.Capsule(new Vector3(side * 0.165f, 0.06f, -0.05f), new Vector3(side * 0.18f, -0.11f, -0.07f), 0.036f, 0.02f));
         }
         var field = new BlendField(0.04f, [.. parts]);
-        return MeshBuilder.FromSdf(field, new SdfMeshOptions { Resolution = 72, Uv = UvProjection.Cylindrical(Vector3.UnitY) }, "doll hair");
+        return MeshBuilder.FromSdf(field, new SdfMeshOptions { Resolution = 48, Uv = UvProjection.Cylindrical(Vector3.UnitY) }, "doll hair");
     }
 
     private static Mesh ArmMesh()
