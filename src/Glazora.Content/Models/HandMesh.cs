@@ -12,8 +12,12 @@ namespace Glazora.Content.Models;
 /// </summary>
 public static class HandMesh
 {
-    /// <summary>Grid cells along the hand's longest side: about 1.4 mm per cell, fine enough for the close view with the field's own smooth normals.</summary>
-    public const int Resolution = 160;
+    /// <summary>
+    /// Grid cells along the hand's longest side: about 2 mm per cell. With the field's own smooth
+    /// normals the close view looks the same as at 1.4 mm, for half the triangles (about 36k, where
+    /// 73k cost the software rasteriser 8 ms a frame).
+    /// </summary>
+    public const int Resolution = 112;
 
     private static readonly Lazy<Sdf> FieldCm = new(BuildField);
     private static readonly Lazy<Mesh> Skin = new(BuildMesh);
