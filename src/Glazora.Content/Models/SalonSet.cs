@@ -68,10 +68,13 @@ public static class SalonSet
         // Two soft slabs, the upper one a little smaller, like a towel folded over.
         var lower = MeshBuilder.RoundedBox(new Vector3(2.9f, 0.12f, 3.5f), 0.055f, 4);
         var upper = MeshBuilder.RoundedBox(new Vector3(2.75f, 0.12f, 3.3f), 0.06f, 4);
+        // The upper slab's triangles come first: drawn in that order, the lower slab's top, hidden
+        // under it, fails the depth test instead of being shaded and then painted over, which
+        // saved a whole screen of shading wherever the towel fills the picture.
         return MeshBuilder.Combine("towel",
         [
-            MeshKit.Part(lower, MeshKit.Trs(new Vector3(0f, -0.18f, 0.03f)), 0),
             MeshKit.Part(upper, MeshKit.Trs(new Vector3(0f, -0.06f, 0f)), 0),
+            MeshKit.Part(lower, MeshKit.Trs(new Vector3(0f, -0.18f, 0.03f)), 0),
         ]);
     }
 
