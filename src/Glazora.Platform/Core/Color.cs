@@ -27,14 +27,28 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     /// <summary>Parses "#RRGGBB" or "#RRGGBBAA".</summary>
     public static Color FromHex(string hex)
     {
-        var s = hex.TrimStart('#');
+        // Read straight from the text, without substrings: texture generators call this per pixel.
+        var s = hex.AsSpan().TrimStart('#');
         if (s.Length is not (6 or 8))
         {
             throw new FormatException($"Colour '{hex}' is not #RRGGBB or #RRGGBBAA");
         }
-        float Channel(int i) => Convert.ToInt32(s.Substring(i * 2, 2), 16) / 255f;
-        return new Color(Channel(0), Channel(1), Channel(2), s.Length == 8 ? Channel(3) : 1f);
+        var r = HexByte(s, 0, hex);
+        var g = HexByte(s, 2, hex);
+        var b = HexByte(s, 4, hex);
+        var a = s.Length == 8 ? HexByte(s, 6, hex) : 255;
+        return new Color(r / 255f, g / 255f, b / 255f, a / 255f);
     }
+
+    private static int HexByte(ReadOnlySpan<char> s, int at, string hex) => (HexDigit(s[at], hex) << 4) | HexDigit(s[at + 1], hex);
+
+    private static int HexDigit(char c, string hex) => c switch
+    {
+        >= '0' and <= '9' => c - '0',
+        >= 'a' and <= 'f' => c - 'a' + 10,
+        >= 'A' and <= 'F' => c - 'A' + 10,
+        _ => throw new FormatException($"Colour '{hex}' has '{c}', which is not a hexadecimal digit"),
+    };
 
     public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 }
