@@ -1,3 +1,4 @@
+using Glazora.Content.Cleaning;
 using Glazora.Content.Models;
 using Glazora.Content.Panels;
 using Glazora.Platform;
@@ -56,10 +57,17 @@ public static class ContentWarmUp
         string? folder = null;
         try
         {
-            // The hand mesh and the model textures are made on other workers meanwhile.
+            // The hand mesh and the model textures are made on other workers meanwhile, and the
+            // other heavy parts each on a thread of its own, so that the throwaway salon below,
+            // built in order on this one thread, mostly finds them made.
             var models = SalonContent.Prewarm();
+            var parts = Parts.Select(p => StartPart(p.Name, p.Build)).ToArray();
             SalonIcons.WarmUp();
             models.Wait();
+            foreach (var part in parts)
+            {
+                part.Join();
+            }
             // A folder of its own, so the throwaway gallery neither reads nor makes a player's pictures.
             folder = Directory.CreateTempSubdirectory("glazora-warm-up-").FullName;
             var rt = new Runtime(new RuntimeOptions { Seed = 1, Log = log, DataDirectory = new FixedDataDirectory(folder) });
@@ -83,6 +91,61 @@ public static class ContentWarmUp
         {
             TryDelete(folder);
         }
+    }
+
+    /// <summary>
+    /// Parts of the salon whose process-wide meshes, textures and pictures take longest to make,
+    /// each built once on a throwaway runtime of its own (their builders need a current one).
+    /// </summary>
+    private static readonly (string Name, Action<Runtime> Build)[] Parts =
+    [
+        ("doll", _ => TitleDoll.Build()),
+        ("nails", _ =>
+        {
+            NailKits.FinishHands();
+            Hands.PaintHand("PAINTHAND", SkinTone.First);
+        }),
+        ("set", _ =>
+        {
+            SalonSet.Backdrop(size: SalonWorld.BackdropSize);
+            SalonSet.Towel();
+            SalonSet.Decor();
+        }),
+        ("cleaning geometry", _ =>
+        {
+            foreach (var finger in Enum.GetValues<Finger>())
+            {
+                CleaningGeometry.Of(finger);
+            }
+        }),
+        ("cleaning pictures", rt =>
+        {
+            CleaningTextures.FoamyNail(rt);
+            CleaningTextures.CoverPictures(rt);
+        }),
+        ("gesture hints", _ => GC.KeepAlive(GestureHints.Hand)),
+    ];
+
+    private static Thread StartPart(string name, Action<Runtime> build)
+    {
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                build(new Runtime(new RuntimeOptions { Seed = 1, Log = new MemoryLog() }));
+            }
+            catch (Exception)
+            {
+                // Made again by the throwaway salon (or the real one), which reports its own failures.
+            }
+        })
+        {
+            IsBackground = true,
+            Name = $"Salon warm-up: {name}",
+            Priority = ThreadPriority.BelowNormal,
+        };
+        thread.Start();
+        return thread;
     }
 
     private static void TryDelete(string? folder)
