@@ -33,6 +33,20 @@ public static class NailTextures
     private static readonly Color Lunula = Color.FromHex("#FBE4DF");
     private static readonly Color FreeEdge = Color.FromHex("#FFF7EE");
 
+    // Colours the generators below mix per pixel, parsed once.
+    private static readonly Color FreeEdgeShade = Color.FromHex("#F6ECE4");
+    private static readonly Color DirtStain = Color.FromHex("#C9A35C");
+    private static readonly Color DirtBrown = Color.FromHex("#8A6A3A");
+    private static readonly Color DirtSpeck = Color.FromHex("#5B4630");
+    private static readonly Color DirtCuticle = Color.FromHex("#9C7C55");
+    private static readonly Color DirtUnder = Color.FromHex("#7D6A55");
+    private static readonly Color DirtFilm = Color.FromHex("#D8C7A0");
+    private static readonly Color OilFilm = Color.FromHex("#FFE7A8");
+    private static readonly Color GrimeDark = Color.FromHex("#6E5536");
+    private static readonly Color GrimeLight = Color.FromHex("#A88A5C");
+    private static readonly Color MarbleCloud = Color.FromHex("#E8E4EC");
+    private static readonly Color MarbleVein = Color.FromHex("#9D97A8");
+
     internal static void Register()
     {
         TextureLibrary.Register(NaturalNail, () => Natural(256, dirty: false));
@@ -73,7 +87,7 @@ public static class NailTextures
             var smile = SmileLine(u);
             col = Color.Lerp(col, BedDeep, Noise.SmoothStep(smile - 0.07f, smile - 0.01f, v) * (1f - Noise.SmoothStep(smile - 0.005f, smile + 0.005f, v)) * 0.6f);
             var edge = Noise.SmoothStep(smile - 0.008f, smile + 0.012f, v);
-            var tipTone = Color.Lerp(FreeEdge, Color.FromHex("#F6ECE4"), Noise.Fbm(u * 18f, v * 6f, 5, 2));
+            var tipTone = Color.Lerp(FreeEdge, FreeEdgeShade, Noise.Fbm(u * 18f, v * 6f, 5, 2));
             col = Color.Lerp(col, tipTone, edge);
             if (dirty)
             {
@@ -92,17 +106,17 @@ public static class NailTextures
         var warp = Noise.Fbm(u * 3f + 7f, v * 3f, 23, 3);
         var smudge = Noise.Fbm(u * 5f + warp * 1.5f, v * 5f - warp, 31, 4);
         var stain = Noise.SmoothStep(0.43f, 0.6f, smudge);
-        col = Color.Lerp(col, Color.FromHex("#C9A35C"), stain * 0.78f);
+        col = Color.Lerp(col, DirtStain, stain * 0.78f);
         var brown = Noise.SmoothStep(0.58f, 0.7f, Noise.Fbm(u * 8f - 3f, v * 8f, 41, 2));
-        col = Color.Lerp(col, Color.FromHex("#8A6A3A"), brown * 0.7f);
+        col = Color.Lerp(col, DirtBrown, brown * 0.7f);
         var speck = Noise.SmoothStep(0.78f, 0.86f, Noise.Fbm(u * 30f, v * 30f, 53, 2));
-        col = Color.Lerp(col, Color.FromHex("#5B4630"), speck * 0.85f);
+        col = Color.Lerp(col, DirtSpeck, speck * 0.85f);
         var cuticle = 1f - Noise.SmoothStep(0.05f, 0.16f, v + 0.06f * Noise.Value(u * 12f, 0f, 61));
-        col = Color.Lerp(col, Color.FromHex("#9C7C55"), cuticle * 0.75f);
+        col = Color.Lerp(col, DirtCuticle, cuticle * 0.75f);
         var under = Noise.SmoothStep(smile - 0.02f, smile + 0.05f, v) * (0.55f + 0.45f * Noise.Fbm(u * 16f, v * 4f, 71, 2));
-        col = Color.Lerp(col, Color.FromHex("#7D6A55"), under * 0.6f);
+        col = Color.Lerp(col, DirtUnder, under * 0.6f);
         // A dull film over everything: the dirty nail has lost its shine colour-wise too.
-        return Color.Lerp(col, Color.FromHex("#D8C7A0"), 0.18f);
+        return Color.Lerp(col, DirtFilm, 0.18f);
     }
 
     private static Canvas Shine()
@@ -112,7 +126,7 @@ public static class NailTextures
         {
             // A soft golden oil film over the whole plate...
             var film = 0.28f + 0.08f * Noise.Fbm(u * 4f, v * 4f, 83, 2);
-            var col = Color.FromHex("#FFE7A8").WithAlpha(film);
+            var col = OilFilm.WithAlpha(film);
             // ...with two bright diagonal streaks where the light catches it.
             var d1 = MathF.Abs((u - 0.34f) - (v - 0.5f) * 0.35f);
             var d2 = MathF.Abs((u - 0.58f) - (v - 0.5f) * 0.35f);
@@ -130,7 +144,7 @@ public static class NailTextures
         c.Shade([MethodImpl(MethodImplOptions.AggressiveOptimization)] (u, v) =>
         {
             var n = Noise.Fbm(u * 12f, v * 6f, 91, 4);
-            var col = Color.Lerp(Color.FromHex("#6E5536"), Color.FromHex("#A88A5C"), n);
+            var col = Color.Lerp(GrimeDark, GrimeLight, n);
             // Thicker in the middle of the edge, crumbling at the ends.
             var ends = Noise.SmoothStep(0f, 0.18f, u) * Noise.SmoothStep(1f, 0.82f, u);
             var a = Noise.SmoothStep(0.25f, 0.45f, n + 0.25f * ends) * ends;
@@ -226,8 +240,8 @@ public static class NailTextures
             var veinLine = 1f - Noise.SmoothStep(0.02f, 0.1f, vein);
             var goldLine = 1f - Noise.SmoothStep(0.01f, 0.035f, MathF.Abs(MathF.Sin((u * 2f - y * 3f + warp * 3f) * MathF.PI * 0.6f)));
             var goldMask = Noise.SmoothStep(0.5f, 0.62f, cloud);
-            var stone = Color.Lerp(Color.FromHex("#FFFFFF"), Color.FromHex("#E8E4EC"), cloud);
-            var col = Color.Lerp(stone, Color.FromHex("#9D97A8"), veinLine * 0.75f);
+            var stone = Color.Lerp(Color.White, MarbleCloud, cloud);
+            var col = Color.Lerp(stone, MarbleVein, veinLine * 0.75f);
             col = Color.Lerp(col, gold, goldLine * goldMask);
             var alpha = 0.62f + 0.3f * cloud;
             alpha = MathF.Max(alpha, MathF.Max(veinLine * 0.9f, goldLine * goldMask));
