@@ -344,13 +344,19 @@ public static class CleaningRig
         limit.Max = new Vector3(g.HalfWidth + Margin - frameOffsetX, rest.Y + 0.02f, rest.Z);
         var rider = tool.AddComponent<SurfaceRider>();
         rider.Gate = updater;
-        rider.Surface = new HeightField(
-            new Vector2(limit.Min.X, limit.Min.Z), new Vector2(limit.Max.X, limit.Max.Z), 24, 32,
-            (x, z) => g.NailTop(x + frameOffsetX, z));
+        rider.Surface = NailTopField(g, frameOffsetX, new Vector2(limit.Min.X, limit.Min.Z), new Vector2(limit.Max.X, limit.Max.Z));
         drag.Enabled = false;
         updater.Enabled = false;
         limit.Enabled = false;
     }
+
+    // The nail's top under a tool's range is the same every day and the field never changes once
+    // sampled, so each is sampled once per process (a few milliseconds of every salon build).
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(CleaningGeometry Geometry, float OffsetX, Vector2 Min, Vector2 Max), HeightField> NailTopFields = new();
+
+    private static HeightField NailTopField(CleaningGeometry g, float offsetX, Vector2 min, Vector2 max) =>
+        NailTopFields.GetOrAdd((g, offsetX, min, max), static k =>
+            new HeightField(k.Min, k.Max, 24, 32, (x, z) => k.Geometry.NailTop(x + k.OffsetX, z)));
 
     /// <summary>
     /// A cover takes polish on its shell (material 1) under its design: the paint shows at its own
