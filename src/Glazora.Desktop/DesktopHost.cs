@@ -34,6 +34,7 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
     private readonly HapticNudge _nudge = new();
     private Runtime _rt = null!;
     private PixelRect _picture;
+    private int _windowWidth;
     private int _windowHeight;
     private bool _frameDrawn;
     private bool _windowOpen;
@@ -172,9 +173,11 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
 
     private void UpdatePicture()
     {
-        var w = Raylib.GetRenderWidth();
+        // The framebuffer's size as of the last event poll: after a resize or a full-screen switch
+        // the picture, the interface and the pointer mapping all follow it from this frame on.
+        _windowWidth = Raylib.GetRenderWidth();
         _windowHeight = Raylib.GetRenderHeight();
-        _picture = Letterbox.Fit(w, _windowHeight);
+        _picture = Letterbox.Fit(_windowWidth, _windowHeight);
     }
 
     private void Loop()
@@ -196,7 +199,7 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
             var t1 = clock.Elapsed.TotalMilliseconds;
 
             Raylib.BeginDrawing();
-            if (_picture.Width != Raylib.GetRenderWidth() || _picture.Height != _windowHeight)
+            if (_picture.Width != _windowWidth || _picture.Height != _windowHeight)
             {
                 // Only a letterboxed window has bars to blacken; the picture clears itself, and a
                 // second full clear of the multisampled buffer would cost as much as drawing a lot.
@@ -282,7 +285,7 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
         var nudge = _nudge.Offset(Raylib.GetFrameTime(), _picture.Height);
         var picture = _picture with { X = _picture.X + nudge };
         _renderer.Render(_rt, picture, _windowHeight);
-        _ui?.Draw(_rt, picture);
+        _ui?.Draw(_rt, picture, _windowWidth, _windowHeight);
         DrawFinger();
         Rlgl.DrawRenderBatchActive();
         _frameDrawn = true;

@@ -43,10 +43,11 @@ public sealed unsafe class UiRenderer : IDisposable
     public int LastGlyphCount { get; private set; }
 
     /// <summary>
-    /// Draws every shown canvas of the runtime into the game picture (window pixels, origin top-left).
-    /// Call after the 3D scene, with the viewport reset to the whole framebuffer.
+    /// Draws every shown canvas of the runtime into the game picture (window pixels, origin top-left)
+    /// of a framebuffer of the given size (the window's size this frame). Call after the 3D scene,
+    /// with the viewport reset to the whole framebuffer.
     /// </summary>
-    public void Draw(Runtime rt, PixelRect picture)
+    public void Draw(Runtime rt, PixelRect picture, int targetWidth, int targetHeight)
     {
         _frame++;
         var ui = rt.GetSystem<UiSystem>();
@@ -71,10 +72,12 @@ public sealed unsafe class UiRenderer : IDisposable
         }
         Upload(list);
         Rlgl.DrawRenderBatchActive();
+        var placement = new UiPlacement(picture, sw, sh, targetWidth, targetHeight);
         var shader = Rlgl.GetShaderIdDefault();
         var locs = Rlgl.GetShaderLocsDefault();
         Rlgl.EnableShader(shader);
-        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], ScreenToClip(picture, sw, sh));
+        // Row-vector layout; the shader multiplies column vectors, hence the transpose.
+        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], Matrix4x4.Transpose(placement.ScreenToClip()));
         var white = new Vector4(1, 1, 1, 1);
         Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
         var slot = 0;
@@ -86,7 +89,6 @@ public sealed unsafe class UiRenderer : IDisposable
         Rlgl.EnableScissorTest();
         Rlgl.EnableVertexArray(_vao);
         Rlgl.ActiveTextureSlot(0);
-        var fbHeight = Rlgl.GetFramebufferHeight();
         Rect? clip = null;
         var scissorOk = true;
         for (var i = 0; i < _runs.Count; i++)
@@ -95,7 +97,12 @@ public sealed unsafe class UiRenderer : IDisposable
             if (i == 0 || run.Clip != clip)
             {
                 clip = run.Clip;
-                scissorOk = SetScissor(picture, sw, sh, clip, fbHeight);
+                var box = placement.Scissor(clip);
+                scissorOk = box is not null;
+                if (box is { } b)
+                {
+                    Rlgl.Scissor(b.X, b.Y, b.Width, b.Height);
+                }
             }
             if (!scissorOk)
             {
@@ -133,50 +140,6 @@ public sealed unsafe class UiRenderer : IDisposable
             Rlgl.UnloadVertexArray(_vao);
             _vao = _vbo = 0;
         }
-    }
-
-    /// <summary>
-    /// Interface screen (pixels, origin bottom-left, +Y up) straight to clip space, through the
-    /// picture's place in the framebuffer, so the vertices go to the GPU as the pass made them.
-    /// </summary>
-    private static Matrix4x4 ScreenToClip(PixelRect picture, int sw, int sh)
-    {
-        float fw = Math.Max(1, Rlgl.GetFramebufferWidth()), fh = Math.Max(1, Rlgl.GetFramebufferHeight());
-        var kx = picture.Width / (float)Math.Max(1, sw);
-        var ky = picture.Height / (float)Math.Max(1, sh);
-        // window x = X + sx*kx; window y (down) = Bottom - sy*ky; clip = window / size * 2 - 1, y flipped.
-        var ax = 2f * kx / fw;
-        var bx = 2f * picture.X / fw - 1f;
-        var ay = 2f * ky / fh;
-        var by = 1f - 2f * picture.Bottom / fh;
-        var m = new Matrix4x4(
-            ax, 0, 0, 0,
-            0, ay, 0, 0,
-            0, 0, 1, 0,
-            bx, by, 0, 1);
-        // Row-vector layout above; the shader multiplies column vectors, hence the transpose.
-        return Matrix4x4.Transpose(m);
-    }
-
-    private static bool SetScissor(PixelRect picture, int sw, int sh, Rect? clip, int fbHeight)
-    {
-        int x0 = picture.X, y0 = picture.Y, x1 = picture.Right, y1 = picture.Bottom;
-        if (clip is { } c)
-        {
-            var kx = picture.Width / (float)Math.Max(1, sw);
-            var ky = picture.Height / (float)Math.Max(1, sh);
-            x0 = Math.Max(x0, (int)MathF.Floor(picture.X + c.X * kx));
-            x1 = Math.Min(x1, (int)MathF.Ceiling(picture.X + c.XMax * kx));
-            y0 = Math.Max(y0, (int)MathF.Floor(picture.Bottom - c.YMax * ky));
-            y1 = Math.Min(y1, (int)MathF.Ceiling(picture.Bottom - c.Y * ky));
-        }
-        if (x1 <= x0 || y1 <= y0)
-        {
-            return false;
-        }
-        // OpenGL counts scissor rows from the bottom of the framebuffer.
-        Rlgl.Scissor(x0, fbHeight - y1, x1 - x0, y1 - y0);
-        return true;
     }
 
     /// <summary>Turns the commands into GPU runs; glyphs become textured quads in the same screen space.</summary>
