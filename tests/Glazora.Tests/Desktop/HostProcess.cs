@@ -48,7 +48,7 @@ internal static class HostProcess
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }
 
-    private static string DotnetHost()
+    public static string DotnetHost()
     {
         // dotnet test tells its children which host it runs on; fall back to the one on PATH.
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
