@@ -26,6 +26,36 @@ public class PointerMapperTests
         Assert.Equal(new Vector2(px, py), m.Position);
     }
 
+    // A 360x900 window: the 360x640 picture sits between 130-pixel bars above and below.
+    private static readonly PixelRect Tall = new(0, 130, 360, 640);
+
+    [Theory]
+    [InlineData(0, 130, 0, 639)]        // the picture's top-left row is its top row, not the window's
+    [InlineData(0, 769, 0, 0)]          // the picture's bottom row
+    [InlineData(180, 450, 180, 319)]    // centre
+    [InlineData(359, 769, 359, 0)]
+    [InlineData(100, 40, 100, 639)]     // in the top bar: clamped to the picture's top
+    [InlineData(100, 880, 100, 0)]      // in the bottom bar: clamped to its bottom
+    public void With_bars_above_and_below_window_rows_become_picture_rows(float wx, float wy, float px, float py)
+    {
+        var m = new PointerMapper().Map(At(wx, wy), Tall);
+        Assert.Equal(new Vector2(px, py), m.Position);
+    }
+
+    [Theory]
+    [InlineData(180, 60)]    // top bar
+    [InlineData(180, 850)]   // bottom bar
+    [InlineData(40, 640)]    // the side bar of a 480x640 window
+    public void A_press_in_any_bar_is_not_a_press(float wx, float wy)
+    {
+        var picture = wx < 60 ? Letterbox.Fit(480, 640) : Tall;
+        var mapper = new PointerMapper();
+        Assert.False(mapper.Map(At(wx, wy, down: true), picture).Down);
+        Assert.False(mapper.Map(At(180, 450, down: true), picture).Down);
+        Assert.False(mapper.Map(At(180, 450), picture).Down);
+        Assert.True(mapper.Map(At(180, 450, down: true), picture).Down);
+    }
+
     [Fact]
     public void A_press_in_the_letterbox_bar_is_not_a_press()
     {
