@@ -38,6 +38,8 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
     private int _windowHeight;
     private bool _frameDrawn;
     private bool _windowOpen;
+    private bool _finished;
+    private XWindowWatch? _watch;
 
     private DesktopHost(Options options, TextWriter stdout)
     {
@@ -105,28 +107,54 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
             stderr.WriteLine(OptionsParser.Usage);
             return Program.ExitUsage;
         }
+        if (OperatingSystem.IsLinux())
+        {
+            host._watch = XWindowWatch.Start(Environment.GetEnvironmentVariable("DISPLAY")!, Title, () =>
+            {
+                // The display connection was closed under us (the window killed from outside).
+                Log.Info("The window's display connection was closed from outside: quitting as on a close");
+                host.Finish(stderr);
+                setup.Dispose();
+            });
+        }
         host.Loop();
-        host._rt.NotifyApplicationQuit();
+        if (host._watch?.WindowGone == true)
+        {
+            Log.Info("The window was destroyed from outside: quitting as on a close");
+        }
+        host.Finish(stderr);
+        return 0;
+    }
+
+    /// <summary>What every way out of the game does once: tell the game it quits, save, report.</summary>
+    private void Finish(TextWriter stderr)
+    {
+        if (_finished)
+        {
+            return;
+        }
+        _finished = true;
+        _rt.NotifyApplicationQuit();
         try
         {
-            host._rt.Store.Flush();
+            _rt.Store.Flush();
         }
         catch (Exception e)
         {
             stderr.WriteLine($"glazora: saving progress at exit failed: {e.Message}");
         }
-        if (options.Stats)
+        if (_options.Stats)
         {
-            foreach (var line in host._stats.Report(FrameStats.PeakProcessBytes()))
+            foreach (var line in _stats.Report(FrameStats.PeakProcessBytes()))
             {
-                stdout.WriteLine(line);
+                _stdout.WriteLine(line);
             }
-            foreach (var (action, byAction) in host._statsByAction.OrderBy(p => p.Key, StringComparer.Ordinal))
+            foreach (var (action, byAction) in _statsByAction.OrderBy(p => p.Key, StringComparer.Ordinal))
             {
-                stdout.WriteLine($"autoplay '{action}': {byAction.Report(0)[0]}");
+                _stdout.WriteLine($"autoplay '{action}': {byAction.Report(0)[0]}");
             }
         }
-        return 0;
+        _stdout.Flush();
     }
 
     private bool OpenWindow()
@@ -187,6 +215,11 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
         var frames = _options.Frames;
         while (!Raylib.WindowShouldClose() && !_rt.QuitRequested && (frames is null || frame < frames))
         {
+            _watch?.Poll();
+            if (_watch?.WindowGone == true)
+            {
+                break;
+            }
             frame++;
             var t0 = clock.Elapsed.TotalMilliseconds;
             HandleWindowKeys();
@@ -344,6 +377,8 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
 
     public void Dispose()
     {
+        _watch?.Dispose();
+        _watch = null;
         _audio?.Dispose();
         _audio = null;
         if (_windowOpen)
