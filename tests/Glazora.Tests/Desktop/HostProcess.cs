@@ -58,18 +58,24 @@ internal static class HostProcess
 
 /// <summary>
 /// A test that needs an X display. Skipped, saying why, when there is none (DISPLAY unset or no
-/// server behind it); CI starts Xvfb, so there it runs.
+/// server answering behind it), except where the window tests are required (CI=true, or
+/// GLAZORA_WINDOW_TESTS=required, which .ci/run sets): there a missing display fails them.
 /// </summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
+    private static readonly Lazy<string?> Reason = new(NoDisplayReason);
+
     public WindowFactAttribute()
     {
-        var reason = NoDisplayReason();
-        if (reason is not null)
-        {
-            Skip = reason;
-        }
+        Skip = SkipReason();
     }
+
+    /// <summary>Why window tests are skipped here, or null when they run.</summary>
+    public static string? SkipReason() => WindowTestsRequired(Environment.GetEnvironmentVariable) ? null : Reason.Value;
+
+    public static bool WindowTestsRequired(Func<string, string?> environment) =>
+        string.Equals(environment("CI"), "true", StringComparison.OrdinalIgnoreCase) || environment("CI") == "1" ||
+        string.Equals(environment("GLAZORA_WINDOW_TESTS"), "required", StringComparison.OrdinalIgnoreCase);
 
     public static string? NoDisplayReason()
     {
@@ -82,16 +88,8 @@ public sealed class WindowFactAttribute : FactAttribute
         {
             return "no X display: DISPLAY is not set (run under Xvfb to include the window tests)";
         }
-        // ":99" or ":99.0" on this machine has a socket; a remote display ("host:0") is taken on trust.
-        if (display.StartsWith(':'))
-        {
-            var number = display[1..].Split('.')[0];
-            if (!File.Exists($"/tmp/.X11-unix/X{number}") && !Directory.Exists($"/tmp/.X11-unix/X{number}"))
-            {
-                return $"no X server answers on DISPLAY={display}";
-            }
-        }
-        return null;
+        // A socket left by a dead server is no display: ask the server itself.
+        return XScreen.Answers(display) ? null : $"no X server answers on DISPLAY={display}";
     }
 }
 
@@ -100,10 +98,6 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
 {
     public WindowTheoryAttribute()
     {
-        var reason = WindowFactAttribute.NoDisplayReason();
-        if (reason is not null)
-        {
-            Skip = reason;
-        }
+        Skip = WindowFactAttribute.SkipReason();
     }
 }

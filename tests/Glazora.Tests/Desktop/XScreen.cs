@@ -47,6 +47,25 @@ internal static class XScreen
     private const string LibX11 = "libX11.so.6";
     private const int ZPixmap = 2;
 
+    /// <summary>Whether an X server takes a connection on the display (false also without libX11).</summary>
+    public static bool Answers(string display)
+    {
+        try
+        {
+            var dpy = XOpenDisplay(display);
+            if (dpy == 0)
+            {
+                return false;
+            }
+            _ = XCloseDisplay(dpy);
+            return true;
+        }
+        catch (DllNotFoundException)
+        {
+            return false;
+        }
+    }
+
     public static ScreenGrab Grab(string display, int x, int y, int width, int height)
     {
         var dpy = XOpenDisplay(display);
