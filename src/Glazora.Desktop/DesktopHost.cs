@@ -26,6 +26,10 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
     private readonly SceneRenderer _renderer = new();
     private readonly PointerMapper _pointer = new();
     private readonly HashSet<Key> _keys = [];
+    private readonly KeyboardReader _keyboard = new();
+    private readonly MissedPresses _missedPresses = new();
+    private TapEdges _leftButton;
+    private XRawButtons? _rawButtons;
     private readonly FrameStats _stats = new();
     private UiRenderer? _ui;
     private DesktopAudio? _audio;
@@ -116,6 +120,14 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
                 host.Finish(stderr);
                 setup.Dispose();
             });
+        }
+        if (OperatingSystem.IsLinux() && !options.Autoplay)
+        {
+            host._rawButtons = XRawButtons.Open(Environment.GetEnvironmentVariable("DISPLAY")!);
+            if (host._rawButtons is null)
+            {
+                Log.Info("No raw X input events here: a mouse tap shorter than a frame may be missed");
+            }
         }
         host.Loop();
         if (host._watch?.WindowGone == true)
@@ -222,6 +234,7 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
             }
             frame++;
             var t0 = clock.Elapsed.TotalMilliseconds;
+            _keyboard.Read(_keys);
             HandleWindowKeys();
             UpdatePicture();
             var dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxStep);
@@ -267,8 +280,8 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
 
     private void HandleWindowKeys()
     {
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        var alt = _keyboard.IsDown(KeyboardKey.LeftAlt) || _keyboard.IsDown(KeyboardKey.RightAlt);
+        if (_keyboard.WentDown(KeyboardKey.F11) || (alt && (_keyboard.WentDown(KeyboardKey.Enter) || _keyboard.WentDown(KeyboardKey.KpEnter))))
         {
             // Borderless full screen keeps the desktop's video mode, so switching is instant and safe.
             Raylib.ToggleBorderlessWindowed();
@@ -282,18 +295,28 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
         {
             // The scripted player's finger replaces the mouse; the keys stay the person's.
             var finger = _player.Next(_rt);
-            KeyMap.Held(_keys);
             _rt.Input.BeginFrame(finger.Position, finger.Down, _keys);
             return;
         }
         var raw = new RawPointer(
             Raylib.GetMousePosition(),
-            Raylib.IsMouseButtonDown(MouseButton.Left),
-            Raylib.IsKeyDown(KeyboardKey.LeftControl),
+            LeftButtonDown(),
+            _keys.Contains(Key.LeftControl),
             Raylib.GetMouseWheelMove());
         var mapped = _pointer.Map(raw, ScalePictureToScreen());
-        KeyMap.Held(_keys);
         _rt.Input.BeginFrame(mapped.Position, mapped.Down, _keys, mapped.Scroll, mapped.Touches);
+    }
+
+    /// <summary>
+    /// The left button for the game this frame: raylib's sample, with presses the X server's raw
+    /// device events saw come and go between two samples (a trackpad tap) held for one frame.
+    /// </summary>
+    private bool LeftButtonDown()
+    {
+        var streamPresses = _rawButtons?.TakePresses(Raylib.IsCursorOnScreen()) ?? 0;
+        var sampledPress = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        var presses = _rawButtons is null ? (sampledPress ? 1 : 0) : _missedPresses.Next(streamPresses, sampledPress);
+        return _leftButton.Next(Raylib.IsMouseButtonDown(MouseButton.Left), presses);
     }
 
     /// <summary>
@@ -379,6 +402,8 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
     {
         _watch?.Dispose();
         _watch = null;
+        _rawButtons?.Dispose();
+        _rawButtons = null;
         _audio?.Dispose();
         _audio = null;
         if (_windowOpen)

@@ -44,17 +44,4 @@ internal static class KeyMap
         ]);
         return [.. list];
     }
-
-    /// <summary>The game keys held this frame (into a reused set).</summary>
-    public static void Held(HashSet<Key> into)
-    {
-        into.Clear();
-        foreach (var (rl, game) in Pairs)
-        {
-            if (Raylib.IsKeyDown(rl))
-            {
-                into.Add(game);
-            }
-        }
-    }
 }

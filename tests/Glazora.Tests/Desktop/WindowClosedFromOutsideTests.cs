@@ -4,6 +4,7 @@ namespace Glazora.Tests.Desktop;
 /// The window taken away by someone else (a window manager, xkill, a script) ends the game as a
 /// close does: exit code 0, no X error on the console, progress saved, the exit report written.
 /// </summary>
+[Collection(WindowTests.Collection)]
 public sealed class WindowClosedFromOutsideTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "glazora-closed-" + Guid.NewGuid().ToString("N"));

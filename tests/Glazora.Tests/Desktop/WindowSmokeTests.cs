@@ -3,6 +3,7 @@ using Glazora.Platform;
 namespace Glazora.Tests.Desktop;
 
 /// <summary>The real game process: a window under X, its captures, and its exit codes.</summary>
+[Collection(WindowTests.Collection)]
 public sealed class WindowSmokeTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "glazora-window-" + Guid.NewGuid().ToString("N"));

@@ -4,11 +4,13 @@ using Xunit.Abstractions;
 namespace Glazora.Tests.Desktop;
 
 /// <summary>
-/// The title in the real window, resized from outside the way a player or the window system
-/// does it: after every size change the interface is drawn, and takes clicks, where the letterboxed
-/// picture puts it, with black bars around the picture and the 3D scene inside it.
+/// The title in the real window, driven from outside the way a player or the window system does
+/// it: after every size change the interface is drawn, and takes clicks, where the letterboxed
+/// picture puts it, with black bars around the picture and the 3D scene inside it; and a click or a
+/// key tap shorter than a frame still counts.
 /// </summary>
-public sealed class WindowResizeTests(ITestOutputHelper output) : IDisposable
+[Collection(WindowTests.Collection)]
+public sealed class WindowTitleTests(ITestOutputHelper output) : IDisposable
 {
     private static readonly (int R, int G, int B) Pink = (255, 94, 156);
     private static readonly (int R, int G, int B) Sky = (91, 184, 245);
@@ -68,17 +70,35 @@ public sealed class WindowResizeTests(ITestOutputHelper output) : IDisposable
         Assert.False(game.HasExited, game.Stderr);
     }
 
-    private void OpenAndCloseTheGallery(RunningGame game, TitleLayout layout, string when)
+    [WindowFact]
+    public void A_click_or_a_key_tap_shorter_than_a_frame_still_counts()
+    {
+        var layout = TitleLayout.Value;
+        using var game = RunningGame.Start(["--start-day", "4", "--size", "540x960", "--data-dir", Path.Combine(_dir, "data"), "--seed", "1"]);
+        game.Resize(540, 960);
+        ExpectTitle(game, layout, "at 540x960", seconds: 90, size: (540, 960));
+        // Press and release sent back to back land between two frames' samples.
+        OpenAndCloseTheGallery(game, layout, "with taps shorter than a frame", quick: true);
+
+        game.Focus();
+        game.QuickKey("F11");
+        var full = ExpectTitle(game, layout, "after a quick F11", changedFrom: (540, 960));
+        game.QuickKey("F11");
+        ExpectTitle(game, layout, "after a second quick F11", changedFrom: (full.Width, full.Height));
+    }
+
+    private void OpenAndCloseTheGallery(RunningGame game, TitleLayout layout, string when, bool quick = false)
     {
         var g = game.Grab();
         var picture = Letterbox.Fit(g.Width, g.Height);
         var gallery = layout.Gallery.In(picture);
-        game.Click(gallery.X, gallery.Y);
+        Action<float, float> click = quick ? game.QuickTap : game.Click;
+        click(gallery.X, gallery.Y);
         var open = game.WaitForScreen(s => Share(s, layout.GalleryClose, Pink, 0.5f) > 0.4f && Share(s, layout.Play, Pink, 0.6f) < 0.1f, 20);
         Assert.True(Share(open, layout.GalleryClose, Pink, 0.5f) > 0.4f && Share(open, layout.Play, Pink, 0.6f) < 0.1f,
             $"a click on the drawn gallery button {when} did not open the gallery (close button {Share(open, layout.GalleryClose, Pink, 0.5f):0.00} pink)");
         var close = layout.GalleryClose.In(picture);
-        game.Click(close.X, close.Y);
+        click(close.X, close.Y);
         ExpectTitle(game, layout, $"the gallery closed by its drawn button {when}");
     }
 
