@@ -195,6 +195,13 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
             var origin = Raylib.GetMonitorPosition(monitor);
             Raylib.SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + (mh - h) / 2);
             Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            // The new size reaches raylib as window-system events, normally at the end of the first
+            // frame, which would then be drawn at the size the window opened at: take them now.
+            for (var i = 0; i < 100 && (Raylib.GetRenderWidth() != w || Raylib.GetRenderHeight() != h); i++)
+            {
+                Thread.Sleep(5);
+                Raylib.PollInputEvents();
+            }
         }
         Raylib.SetWindowMinSize(90, 160);
         if (_options.Frames is null && !_options.Stats && _options.CaptureDir is null)

@@ -58,6 +58,25 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Contains("peak memory:", r.Stdout, StringComparison.Ordinal);
     }
 
+    [WindowFact]
+    public void The_first_frame_of_a_default_launch_is_drawn_at_the_size_the_window_was_set_to()
+    {
+        // Without --size the window opens at one size and is set to nine tenths of the screen's
+        // height before it shows: no frame may be drawn for the size it opened at.
+        var captures = Path.Combine(_dir, "captures");
+        var r = HostProcess.Run(["--frames", "3", "--capture", captures, "--capture-every", "1", "--data-dir", Path.Combine(_dir, "data")]);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+        var (sw, sh) = XScreen.Size(Environment.GetEnvironmentVariable("DISPLAY")!);
+        var (ww, wh) = Glazora.Desktop.Letterbox.DefaultWindowSize(sw, sh);
+        var picture = Glazora.Desktop.Letterbox.Fit(ww, wh);
+        foreach (var frame in new[] { "frame_00001.png", "frame_00002.png", "frame_00003.png" })
+        {
+            var png = Png.Load(Path.Combine(captures, frame));
+            Assert.True((png.Width, png.Height) == (picture.Width, picture.Height),
+                $"{frame} is {png.Width}x{png.Height}; the {ww}x{wh} window's picture is {picture.Width}x{picture.Height}");
+        }
+    }
+
     [Theory]
     [InlineData(null, "no display (DISPLAY is not set)")]
     // Nothing listens there: raylib itself would crash on it, so the host must ask first.

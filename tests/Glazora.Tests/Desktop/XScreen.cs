@@ -66,6 +66,25 @@ internal static class XScreen
         }
     }
 
+    /// <summary>The size of the display's default screen.</summary>
+    public static (int Width, int Height) Size(string display)
+    {
+        var dpy = XOpenDisplay(display);
+        if (dpy == 0)
+        {
+            throw new InvalidOperationException($"cannot open X display {display}");
+        }
+        try
+        {
+            var screen = XDefaultScreen(dpy);
+            return (XDisplayWidth(dpy, screen), XDisplayHeight(dpy, screen));
+        }
+        finally
+        {
+            _ = XCloseDisplay(dpy);
+        }
+    }
+
     public static ScreenGrab Grab(string display, int x, int y, int width, int height)
     {
         var dpy = XOpenDisplay(display);
