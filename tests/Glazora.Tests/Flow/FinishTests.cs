@@ -129,6 +129,27 @@ public class FinishPanelTests
     }
 
     [Theory]
+    [InlineData(1234)]
+    [InlineData(1)]
+    public void With_coins_saved_before_the_day_the_earned_label_shows_the_award_and_the_total_label_the_sum(int before)
+    {
+        var salon = Salon.Start(new RecordingStore().With("coins", before));
+        salon.Frames(1);
+        var hub = salon.Hub;
+        string Text(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // Until the award is counted, the earned label shows the balance like the others.
+        Assert.Equal(Text(before), hub.CoinsText2!.Text);
+
+        salon.FinishDay();
+
+        Assert.InRange(hub.coinearned, 40, 150);
+        Assert.Equal(Text(hub.coinearned), hub.CoinsText2.Text);
+        Assert.Equal(Text(before + hub.coinearned), hub.CoinsText!.Text);
+        Assert.Equal(before + hub.coinearned, salon.Int(ProgressKeys.Coins));
+        Assert.Equal(hub.coinearned, salon.Int(ProgressKeys.CoinsEarned));
+    }
+
+    [Theory]
     [InlineData(1, 1, 2, 0.75f, "75%")]
     [InlineData(3, 0, 1, 0.45f, "45%")]
     [InlineData(4, 1, 2, 0.75f, "75%")]
