@@ -47,6 +47,8 @@ public static class SalonScene
         var adCanvas = Ui.Canvas("Ad Canvas", AdCanvasOrder);
 
         var finishStart = FinishPanel.UnlockBarStart(ProgressKeys.SceneCount.Get());
+        // Over the 3D picture, under the in-play badges and the activities' panels and hints.
+        var singleHand = SingleHandMode.AddTo(gameCanvas.Transform);
         var gameplay = GameplayPanel.Build(gameCanvas.Transform, hub);
         var activityUi = Ui.Rect("Activity Panels", gameCanvas.Transform);
         var hints = GameplayPanel.BuildHints(gameCanvas.Transform);
@@ -103,6 +105,7 @@ public static class SalonScene
             PaintScene = paintScene,
             PaintScene2 = paintScene2,
             FiveFingerPaintScene = fiveFinger,
+            Transition = singleHand.Overlay!,
         };
         // Found by the activities' own components and by tests through the runtime.
         rt.SetService(parts);
