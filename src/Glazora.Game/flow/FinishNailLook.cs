@@ -31,6 +31,7 @@ public static class FinishNailLook
                 continue;
             }
             var copy = GameObject.Instantiate(child.GameObject, finishNail.Transform);
+            copy.Name = child.GameObject.Name;
             copy.Transform.LocalPosition = child.LocalPosition;
             copy.Transform.LocalRotation = child.LocalRotation;
             copy.Transform.LocalScale = child.LocalScale;
