@@ -18,7 +18,7 @@ public sealed class TransitionOverlay : Component
     /// <summary>Real seconds of the fade that uncovers the new tool.</summary>
     public const float FadeSeconds = 0.35f;
 
-    private readonly List<(UiGraphic Graphic, float Alpha)> _parts = [];
+    private CanvasGroup? _group;
     private float _shownFor;
 
     /// <summary>How much the card covers now (1 fully, 0 not at all).</summary>
@@ -34,12 +34,13 @@ public sealed class TransitionOverlay : Component
         glow.Color = Color.White.WithAlpha(0.8f);
         var sparkle = Ui.Picture("Sparkle", card.Transform, SalonIcons.Sparkle);
         sparkle.Rect.Place(UiAnchor.Center, Vector2.Zero, new Vector2(220f, 220f));
+        glow.RaycastTarget = false;
+        sparkle.RaycastTarget = false;
+        // One opacity for the whole card, its gradient included; presses go through it.
+        var group = card.GameObject.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
         var overlay = card.GameObject.AddComponent<TransitionOverlay>();
-        foreach (var graphic in card.GameObject.GetComponentsInChildren<UiGraphic>(includeInactive: true))
-        {
-            graphic.RaycastTarget = false;
-            overlay._parts.Add((graphic, graphic.Color.A));
-        }
+        overlay._group = group;
         card.GameObject.SetActive(false);
         return overlay;
     }
@@ -60,9 +61,9 @@ public sealed class TransitionOverlay : Component
     private void SetCover(float cover)
     {
         Cover = cover;
-        foreach (var (graphic, alpha) in _parts)
+        if (_group is not null)
         {
-            graphic.Color = graphic.Color.WithAlpha(alpha * cover);
+            _group.Alpha = cover;
         }
     }
 }

@@ -54,7 +54,8 @@ public class TransitionOverlayTests
             {
                 seen.Add("swapped");
                 Assert.True(overlay.GameObject.ActiveInHierarchy, $"the swap at frame {frame} happened with no card over it");
-                Assert.Equal(1f, overlay.Cover);
+                // Drawn at full opacity, the gradient and all.
+                Assert.Equal(1f, overlay.GetComponent<CanvasGroup>()!.Alpha);
                 var rect = overlay.GetComponent<UiRect>()!.ScreenRect;
                 Assert.True(rect.X <= 0 && rect.Y <= 0 && rect.X + rect.Width >= GameRun.Width && rect.Y + rect.Height >= GameRun.Height, $"the card covers only {rect}");
             }
@@ -66,6 +67,7 @@ public class TransitionOverlayTests
         }
         Assert.Contains("swapped", seen);
         // A second after it came, the card has faded away (or the next step has hidden it).
-        Assert.True(!overlay.GameObject.ActiveInHierarchy || overlay.Cover == 0f, $"still covering {overlay.Cover}");
+        var opacity = overlay.GetComponent<CanvasGroup>()!.Alpha;
+        Assert.True(!overlay.GameObject.ActiveInHierarchy || opacity == 0f, $"still drawn at {opacity}");
     }
 }
