@@ -23,7 +23,7 @@ public sealed class GameContentOptions
 /// <summary>
 /// The one entry every host calls: registers the three scenes of the game (the splash at build
 /// index 0, the salon GLAZORA at 1, "BONUS LEVEL" at 2) and, by name only, the development scenes
-/// (the demo and the model previews). The
+/// (the demo, the model previews and the photo check). The
 /// splash creates the services that last for the whole run.
 /// </summary>
 public static class GameBootstrap
@@ -44,6 +44,7 @@ public static class GameBootstrap
         // Development scenes, by name only: the renderer's still life and the model previews.
         DemoScene.Register(rt.Scenes, -1);
         ModelPreviewScene.Register(rt.Scenes);
+        PhotoCheckScene.Register(rt.Scenes);
     }
 
     /// <summary>The options the content was installed with (defaults when a test built a scene by hand).</summary>

@@ -68,6 +68,9 @@ public static class DecorationRig
     public static void AddTo(SalonParts salon, CleaningRigParts cleaning)
     {
         var parts = Build(salon.ActivityRoot, salon.ActivityUi, cleaning, salon.Hub);
+        // The hand decorated here goes when the finished hand comes, or the two would overlap.
+        var controller = cleaning.Controller;
+        ActivityRegistry.Current.AddHandHiddenAtFinish(controller, () => controller.activityHand);
         salon.WireDecoration(DecorationKind.Paint, parts.Paint, nameof(paintscenecontroller.Paintscene));
         salon.WireDecoration(DecorationKind.Brush, parts.Brush, nameof(BrushSceneController.BrushActivityStart));
     }
@@ -156,7 +159,8 @@ public static class DecorationRig
         c.paintspherepainter = painter;
         c.NailPolishPivot = shadow;
         c.basematerial = mats.CoverBase;
-        c.resetcolor = mats.CoverBase.Color;
+        // Not the material's colour now: a decoration of an earlier day may have coloured it.
+        c.resetcolor = SalonMaterials.CoverBaseColour;
         c.nextblend = next.GameObject;
         c.shiningparticles = Sparkles(root.Transform);
         return c;

@@ -45,11 +45,17 @@ public sealed class SalonMaterials
     /// <summary>The design layer (material 0) of each cover look: the design over transparency.</summary>
     public IReadOnlyList<Material> CoverDesigns { get; }
 
+    /// <summary>
+    /// The plain colour of the nails' base layers. The decorations colour the shared base materials
+    /// for the day; each salon start puts them back to this.
+    /// </summary>
+    public static readonly Color CoverBaseColour = Color.FromHex("#FFB3CF");
+
     /// <summary>The base-colour layer (material 1) shared by the covers and finished nails of the worked finger.</summary>
-    public Material CoverBase => Get("cover base", () => new Material("cover base") { Color = Color.FromHex("#FFB3CF"), Smoothness = 0.93f, Rim = 0.25f });
+    public Material CoverBase => Get("cover base", () => new Material("cover base") { Color = CoverBaseColour, Smoothness = 0.93f, Rim = 0.25f });
 
     /// <summary>The base-colour layer of one finger of the five-finger presentation hand (each finger its own colour).</summary>
-    public Material FingerBase(Finger f) => Get($"finger base {f}", () => new Material($"{f} base") { Color = Color.FromHex("#FFB3CF"), Smoothness = 0.93f, Rim = 0.25f });
+    public Material FingerBase(Finger f) => Get($"finger base {f}", () => new Material($"{f} base") { Color = CoverBaseColour, Smoothness = 0.93f, Rim = 0.25f });
 
     /// <summary>An empty design layer: finished nails of the shape-based days show only their base colour.</summary>
     public Material ClearDesign => Get("clear design", () => Decal("clear design", _textures[NailTextures.TransparentTex]));

@@ -59,6 +59,9 @@ public sealed class SalonParts
     /// <summary>The hub's FivefingerPaintScene: shown after cleaning and repairing in five-finger mode.</summary>
     public required DecorationChoicePanel FiveFingerPaintScene { get; init; }
 
+    /// <summary>The transition panel that covers the activities' tool swaps.</summary>
+    public required TransitionOverlay Transition { get; init; }
+
     /// <summary>The three decoration-choice panels, in the order above.</summary>
     public IReadOnlyList<DecorationChoicePanel> DecorationPanels => [PaintScene, PaintScene2, FiveFingerPaintScene];
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Glazora.Content.Models;
 using Glazora.Content.Panels;
 using Glazora.Game.Flow;
 using Glazora.Platform;
@@ -46,6 +47,8 @@ public static class SalonScene
         var adCanvas = Ui.Canvas("Ad Canvas", AdCanvasOrder);
 
         var finishStart = FinishPanel.UnlockBarStart(ProgressKeys.SceneCount.Get());
+        // Over the 3D picture, under the in-play badges and the activities' panels and hints.
+        var singleHand = SingleHandMode.AddTo(gameCanvas.Transform);
         var gameplay = GameplayPanel.Build(gameCanvas.Transform, hub);
         var activityUi = Ui.Rect("Activity Panels", gameCanvas.Transform);
         var hints = GameplayPanel.BuildHints(gameCanvas.Transform);
@@ -102,15 +105,30 @@ public static class SalonScene
             PaintScene = paintScene,
             PaintScene2 = paintScene2,
             FiveFingerPaintScene = fiveFinger,
+            Transition = singleHand.Overlay!,
         };
         // Found by the activities' own components and by tests through the runtime.
         rt.SetService(parts);
+        ResetNailLooks(hub);
         foreach (var activity in SalonActivities.Builders)
         {
             activity(parts);
         }
         new GameObject("Start Timing").AddComponent<SalonStartTiming>().SetBuild(started, Stopwatch.GetElapsedTime(started).TotalMilliseconds);
         return parts;
+    }
+
+    /// <summary>
+    /// The nails' shared base materials keep whatever colour the last day's decoration gave them
+    /// (they are assets of the whole run). The salon registers their plain look as the scene-start
+    /// reset, until a texture scene brings its own, and resets them at once: the activities bake
+    /// the base colour into their covers while they are built, before the hub's first frame.
+    /// </summary>
+    private static void ResetNailLooks(gamecontroller hub)
+    {
+        var mats = SalonMaterials.Current;
+        ActivityRegistry.Current.SetNailReset(hub, () => new NailReset(mats.CoverBase, SalonMaterials.CoverBaseColour));
+        hub.ResetNailMaterials();
     }
 
     private static void WireHub(gamecontroller hub, SalonWorldParts world, GameplayPanelParts gameplay, HintParts hints,

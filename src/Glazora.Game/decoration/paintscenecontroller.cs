@@ -142,16 +142,18 @@ public sealed class paintscenecontroller : Component
         buttonon = false;
     }
 
-    /// <summary>The next button: the bottle goes, a sparkle, and the nail is finished 5 s later.</summary>
+    /// <summary>The next button: a click, the bottle goes, a sparkle with the end clip, and the nail is finished 5 s later.</summary>
     public void nextbutton()
     {
+        // The click goes first: both play on the effects channel, and a click after the end clip
+        // would cut the clip off in the frame it started.
+        GameFeedback.ButtonClick();
         nextblend?.SetActive(false);
         nailpoliselector?.SetActive(false);
         nailpolish?.SetActive(false);
         shiningparticles?.Play();
         GameFeedback.RandomizeSfx(static s => s.end);
         StartCoroutine(endscene1());
-        GameFeedback.ButtonClick();
     }
 
     public IEnumerator endscene1() => DecorationSteps.FinishAfterDelay();

@@ -241,7 +241,13 @@ public sealed class gamecontroller : Component
         else
         {
             var nails = activities.SecondHandDay ? finishHandNailsSecondHand : finishhandnails;
-            At(nails, activeshapeindex, activities.SecondHandDay ? nameof(finishHandNailsSecondHand) : nameof(finishhandnails))?.SetActive(true);
+            var finished = At(nails, activeshapeindex, activities.SecondHandDay ? nameof(finishHandNailsSecondHand) : nameof(finishhandnails));
+            if (finished is not null)
+            {
+                // The finished hand shows the player's work, not the stock look of the chosen shape or cover.
+                FinishNailLook.Wear(finished, activecover);
+                finished.SetActive(true);
+            }
         }
 
         if (BG_Plane is not null)
@@ -500,8 +506,12 @@ public sealed class gamecontroller : Component
         scenes.LoadScene(scenes.ActiveSceneName);
     }
 
-    /// <summary>Resets every nail material the day may have coloured back to the texture scene's plain look.</summary>
-    private void ResetNailMaterials()
+    /// <summary>
+    /// Resets every nail material the day may have coloured back to the texture scene's plain look.
+    /// The hub does it when the salon starts; a salon whose activities bake the base colour into
+    /// their covers as they are built calls it before building them, too.
+    /// </summary>
+    public void ResetNailMaterials()
     {
         var reset = ActivityRegistry.Current.NailReset;
         if (reset is null)

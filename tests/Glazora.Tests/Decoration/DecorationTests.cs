@@ -93,10 +93,15 @@ public class DecorationTests
             rig.Brush.finisher();
             Assert.True(rig.Brush.shiningparticles!.IsPlaying);
         }
-        // The paint scene's next button clicks after its end sound; the brush scene's finish only sounds the end.
-        Assert.Equal(scene == "paint" ? "button" : "end", rig.EffectPlaying);
+        // Both end on the end clip: the paint scene's next button clicks first, so its click does
+        // not cut the clip off, and the clip then plays to its end (0.3 s).
+        Assert.Equal("end", rig.EffectPlaying);
         var ended = rig.Seconds;
-        rig.Host.RunSeconds(5f - Frame);
+        rig.Host.RunSeconds(0.3f - 2 * Frame);
+        Assert.Equal("end", rig.EffectPlaying);
+        rig.Host.RunSeconds(3 * Frame);
+        Assert.Null(rig.EffectPlaying);
+        rig.Host.RunSeconds(5f - Frame - (rig.Seconds - ended));
         Assert.False(rig.Hub.FinishStarted);
         rig.Host.Step();
         Assert.True(rig.Hub.FinishStarted);

@@ -19,7 +19,7 @@ public sealed class GameRun : IDisposable
     /// <summary>Built once for all tests: low-rate sounds are quick to make and behave the same.</summary>
     private static readonly Lazy<SoundLibrary> QuickSounds = new(() => new SoundLibrary(8000));
 
-    private GameRun(string folder, int seed, bool withSounds, string? startScene)
+    private GameRun(string folder, int seed, bool withSounds, string? startScene, Func<Runtime, IFrameCapture>? capture = null)
     {
         Folder = folder;
         DataDirectory = new XdgDataDirectory(folder);
@@ -35,7 +35,7 @@ public sealed class GameRun : IDisposable
             DataDirectory = DataDirectory,
             Setup = rt =>
             {
-                rt.SetService<IFrameCapture>(new ClearColorFrameCapture(rt));
+                rt.SetService(capture?.Invoke(rt) ?? new ClearColorFrameCapture(rt));
                 GameBootstrap.Install(rt, new GameContentOptions
                 {
                     Sounds = withSounds ? QuickSounds.Value : null,
@@ -59,8 +59,9 @@ public sealed class GameRun : IDisposable
 
     public Runtime Runtime => Host.Runtime;
 
-    /// <summary>From the splash (build index 0), in a new temporary data folder.</summary>
-    public static GameRun FromSplash(int seed = 7, bool withSounds = true) => new(NewFolder(), seed, withSounds, null);
+    /// <summary>From the splash (build index 0), in a new temporary data folder; photos come from <paramref name="capture"/> (the clear colour unless given).</summary>
+    public static GameRun FromSplash(int seed = 7, bool withSounds = true, Func<Runtime, IFrameCapture>? capture = null) =>
+        new(NewFolder(), seed, withSounds, null, capture);
 
     /// <summary>Straight into a scene (tests of one scene's content), in a new temporary data folder.</summary>
     public static GameRun InScene(string scene, int seed = 7, Action<IKeyValueStore>? before = null)

@@ -35,6 +35,73 @@ public class FinishSceneTests
         Assert.Equal(shown.Split(','), nails.Where(n => n.ActiveSelf).Select(n => n.Name).Order());
     }
 
+    [Theory]
+    [InlineData(HandCase.NailMakingDay, "FinishNail1")]
+    [InlineData(HandCase.CareDayOnSecondHand, "SecondHandNail1")]
+    public void The_finished_nail_wears_the_decorated_nails_own_look_and_what_sits_on_it(HandCase day, string finishedName)
+    {
+        var salon = Salon.Start();
+        salon.Frames(1);
+        var hub = salon.Hub;
+        hub.activeshapeindex = 1;
+        salon.Activities[0].SecondHand = day == HandCase.CareDayOnSecondHand;
+        var finished = hub.FINISHHANDS!.Transform.Children.Select(c => c.GameObject).Single(o => o.Name == finishedName);
+        var stock = finished.AddComponent<MeshRenderer>();
+        stock.Mesh = RenderStub("stock shape");
+        stock.SharedMaterials = [new Material("stock design"), new Material("stock base")];
+        // The decorated nail: its own copy of the base material carries the painted picture, and a
+        // sticker sits on it as an object of its own (a hidden one was peeled off).
+        var decorated = hub.activecover!.AddComponent<MeshRenderer>();
+        decorated.Mesh = RenderStub("decorated shape");
+        decorated.SharedMaterials = [new Material("design"), new Material("shared base")];
+        var painted = decorated.Materials[1];
+        var design = decorated.GetDrawMaterial(0);
+        painted.MainTexture = new Texture2D(2, 2, "painted");
+        var sticker = new GameObject("Sticker", hub.activecover.Transform);
+        sticker.Transform.LocalPosition = new Vector3(0.1f, 0.2f, 0.3f);
+        new GameObject("Peeled", hub.activecover.Transform).SetActive(false);
+
+        hub.finishscene();
+
+        Assert.True(finished.ActiveSelf);
+        var r = finished.GetComponent<MeshRenderer>()!;
+        Assert.Same(decorated.Mesh, r.Mesh);
+        Assert.Same(design, r.GetDrawMaterial(0));
+        Assert.Same(painted, r.GetDrawMaterial(1));
+        var copy = Assert.Single(finished.Transform.Children);
+        Assert.Equal("Sticker", copy.GameObject.Name);
+        Assert.NotSame(sticker, copy.GameObject);
+        Assert.Equal(new Vector3(0.1f, 0.2f, 0.3f), copy.LocalPosition);
+        Assert.False(salon.Shown(hub.activecover));
+    }
+
+    [Fact]
+    public void A_finished_nail_with_no_decorated_nail_to_copy_keeps_its_look_and_still_shows()
+    {
+        var salon = Salon.Start();
+        salon.Frames(1);
+        var hub = salon.Hub;
+        var finished = hub.finishhandnails[0];
+        var stock = finished.AddComponent<MeshRenderer>();
+        var look = new Material("stock");
+        stock.SharedMaterials = [look];
+        hub.activecover = null;
+
+        hub.finishscene();
+
+        Assert.True(finished.ActiveSelf);
+        Assert.Same(look, stock.GetDrawMaterial(0));
+        Assert.Equal(1, salon.Host.Log!.Count("keeps its own look"));
+    }
+
+    private static Mesh RenderStub(string name)
+    {
+        var m = new Mesh(name) { Vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY] };
+        m.SubMeshes.Add([0, 1, 2]);
+        m.SubMeshes.Add([0, 2, 1]);
+        return m;
+    }
+
     [Fact]
     public void Finishing_swaps_the_hands_hides_the_play_interface_and_moves_the_scene_into_the_picture()
     {
@@ -126,6 +193,27 @@ public class FinishPanelTests
         Assert.Equal("45%", hub.percentageUnlock!.Text);
         Assert.False(salon.Shown(hub.UnlockPanel));
         Assert.DoesNotContain(salon.Store.Writes, k => k.StartsWith("Nail", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(1234)]
+    [InlineData(1)]
+    public void With_coins_saved_before_the_day_the_earned_label_shows_the_award_and_the_total_label_the_sum(int before)
+    {
+        var salon = Salon.Start(new RecordingStore().With("coins", before));
+        salon.Frames(1);
+        var hub = salon.Hub;
+        string Text(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // Until the award is counted, the earned label shows the balance like the others.
+        Assert.Equal(Text(before), hub.CoinsText2!.Text);
+
+        salon.FinishDay();
+
+        Assert.InRange(hub.coinearned, 40, 150);
+        Assert.Equal(Text(hub.coinearned), hub.CoinsText2.Text);
+        Assert.Equal(Text(before + hub.coinearned), hub.CoinsText!.Text);
+        Assert.Equal(before + hub.coinearned, salon.Int(ProgressKeys.Coins));
+        Assert.Equal(hub.coinearned, salon.Int(ProgressKeys.CoinsEarned));
     }
 
     [Theory]
