@@ -203,8 +203,8 @@ public class CleaningWiringTests(BuiltSalon built) : IClassFixture<BuiltSalon>
     [Fact]
     public void The_hints_take_no_press_and_start_hidden()
     {
-        GameObject[] hints = [C.swipeLeftIndication!, C.infinityIndication!, C.swipeUpIndication!, C.swipeDownIndication!, C.swipeUpDownIndication!];
-        Assert.Equal(5, hints.Distinct().Count());
+        GameObject[] hints = [C.swipeLeftIndication!, C.infinityIndication!, C.swipeUpIndication!, C.swipeDownIndication!, C.swipeUpDownIndication!, C.swipeLeftRightIndication!];
+        Assert.Equal(6, hints.Distinct().Count());
         Assert.All(hints, h => Assert.False(h.ActiveSelf));
         Assert.All(hints.SelectMany(h => h.GetComponentsInChildren<UiGraphic>(includeInactive: true)), g => Assert.False(g.RaycastTarget, $"{g.Name} would take the player's press"));
     }
