@@ -25,7 +25,7 @@ public static class DecorationHints
         var hints = Ui.Rect("DecorationHints", ui);
 
         // The paint scene's brush comes down on the middle of the nail: the rub starts on it.
-        var paintBrush = GestureHints.Build("paintBrushIndication", hints.Transform, Gesture.Infinity, Vector2.Zero, new Vector2(100f, 110f),
+        var paintBrush = GestureHints.Build("paintBrushIndication", hints.Transform, Gesture.Infinity, Vector2.Zero, new Vector2(130f, 90f),
             paint.nailparent, "DRAG TO PAINT");
         // The base coat goes on from the tip down to the cuticle.
         var baseCoat = GestureHints.Build("baseCoatIndication", hints.Transform, Gesture.SwipeDown, Vector2.Zero, new Vector2(50f, 130f), nailFrame);
