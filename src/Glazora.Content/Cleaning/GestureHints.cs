@@ -231,8 +231,9 @@ public static class GestureHints
             var dir = ahead - at;
             var head = Ui.Image("Arrow", root.Transform, Color.White);
             head.Sprite = HeadSprite.Value;
+            // No drop shadow: an image's shadow is its whole box, which shows as a dark square
+            // around the arrow (the picture has its own white rim).
             head.RaycastTarget = false;
-            head.Shadow = new UiShadow(SalonPalette.BerryDark.WithAlpha(0.3f), new Vector2(0, -3), 8f);
             head.Rect.Place(UiAnchor.Center, at, new Vector2(96f));
             // The picture points up; turn it to the direction of travel.
             var angle = MathF.Atan2(dir.Y, dir.X) * 180f / MathF.PI - 90f;
@@ -247,8 +248,8 @@ public static class GestureHints
 
         var hand = Ui.Image("Hand", root.Transform, Color.White);
         hand.Sprite = Hand;
+        // Its outline sets it off; a drop shadow would be a dark square around the picture.
         hand.RaycastTarget = false;
-        hand.Shadow = new UiShadow(SalonPalette.BerryDark.WithAlpha(0.35f), new Vector2(6, -10), 16f);
         hand.Rect.Place(UiAnchor.Center, Vector2.Zero, new Vector2(HandSize));
         // The fingertip (top centre, a little in) is the point that traces the track.
         hand.Rect.Pivot = new Vector2(0.5f, 0.94f);
@@ -265,7 +266,8 @@ public static class GestureHints
     /// <summary>Where the arrow heads sit along the track (0..1) and whether they point backwards along it.</summary>
     private static IEnumerable<(float S, bool Back)> HeadsOf(Gesture kind) => kind switch
     {
-        Gesture.SwipeUpDown or Gesture.SwipeLeftRight => [(0.25f, false), (0.75f, false)],
+        // Just before each end of the track, pointing on towards it: out one way, out the other.
+        Gesture.SwipeUpDown or Gesture.SwipeLeftRight => [(0.2f, false), (0.7f, false)],
         Gesture.Infinity => [(0.12f, false), (0.62f, false)],
         _ => [(0.97f, false)],
     };

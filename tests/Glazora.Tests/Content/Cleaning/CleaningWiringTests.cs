@@ -210,6 +210,20 @@ public class CleaningWiringTests(BuiltSalon built) : IClassFixture<BuiltSalon>
     }
 
     [Fact]
+    public void No_picture_of_a_hint_casts_a_shadow_which_would_be_a_dark_square_around_it()
+    {
+        var decoration = built.Salon.Runtime.GetService<Glazora.Content.Decoration.DecorationHintParts>()!;
+        GameObject[] hints =
+        [
+            C.swipeLeftIndication!, C.infinityIndication!, C.swipeUpIndication!, C.swipeDownIndication!, C.swipeUpDownIndication!,
+            C.swipeLeftRightIndication!, decoration.PaintBrush.GameObject, decoration.BaseCoat.GameObject, decoration.FreeBrush.GameObject,
+        ];
+        var pictures = hints.SelectMany(h => h.GetComponentsInChildren<UiImage>(includeInactive: true)).Where(i => i.Sprite is not null).ToArray();
+        Assert.NotEmpty(pictures);
+        Assert.All(pictures, p => Assert.False(p.Shadow.IsVisible, $"{p.Name} of {p.Transform.Parent!.GameObject.Name} casts a box shadow"));
+    }
+
+    [Fact]
     public void Only_the_spray_and_the_brush_paint_the_nail_and_only_the_polish_brush_paints_the_overlay_and_covers()
     {
         var nailLayer = C.Nail!.Layer;
