@@ -16,7 +16,7 @@ public enum Gesture
     /// <summary>One stroke up.</summary>
     SwipeUp,
 
-    /// <summary>One stroke down (the oil brush, the glue).</summary>
+    /// <summary>One stroke down (the glue, the base coat).</summary>
     SwipeDown,
 
     /// <summary>Up and down again and again (the brush, the cuticle pusher).</summary>

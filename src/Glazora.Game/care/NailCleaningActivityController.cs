@@ -491,7 +491,7 @@ public sealed class NailCleaningActivityController : Component
         }
     }
 
-    /// <summary>The polish drag opens (no hint: the oil step taught it).</summary>
+    /// <summary>The polish drag opens; it shows no hint of its own (the salon watches for a player who waits and shows the side-to-side one).</summary>
     public void NailPaintManual()
     {
         Speed = 0f;
