@@ -59,6 +59,19 @@ public class HintGestureTests
             $"The {step} tool went {followed.Along(d):0} px {d} while the hint's stroke went {shown.Along(d):0} px"));
     }
 
+    [Fact]
+    public void The_free_brush_hint_picks_the_brush_up_at_its_tip_and_brings_it_onto_the_nail()
+    {
+        using var play = new HintedSteps().PlayTo(HintedStep.FreeBrush);
+        var hint = Assert.Single(play.Showing);
+        var stroke = HintMotion.Watch(play.Salon.Run.Host, hint)[0];
+        var tip = play.Salon.ScreenOf(play.Brush.brush!.Transform.Children[0].Children[0].GameObject);
+        var nail = play.NailOnScreen(HintedStep.FreeBrush);
+        // Within a fingertip's width (about 40 px on a 720-pixel-wide screen) of each.
+        Assert.InRange(Vector2.Distance(stroke[0], tip), 0f, 40f);
+        Assert.InRange(Vector2.Distance(stroke[^1], nail), 0f, 40f);
+    }
+
     /// <summary>Holds the finger on the nail and drags a short way in one direction: does the step's animation move on?</summary>
     private static bool MovesOn(HintedSteps play, HintedStep step, StrokeDirection direction)
     {
