@@ -290,6 +290,7 @@ public static class CleaningRig
         c.swipeUpDownIndication = swipeUpDown.GameObject;
         c.cleaningSpray = spray;
         c.sprayDoneButton = sprayDone.GameObject;
+        var stepHints = CleaningStepHints.AddTo(c, hints.Transform, nail);
 
         // Nothing of the day shows before it starts.
         tools.SetActive(false);
@@ -302,7 +303,7 @@ public static class CleaningRig
             Finger = finger,
             DecoratingHandToWorld = decoratingPose,
             Covers = covers,
-            Hints = [swipeLeft, infinity, swipeUp, swipeDown, swipeUpDown],
+            Hints = [swipeLeft, infinity, swipeUp, swipeDown, swipeUpDown, .. stepHints],
         };
     }
 

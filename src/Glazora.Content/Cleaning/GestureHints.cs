@@ -16,11 +16,14 @@ public enum Gesture
     /// <summary>One stroke up.</summary>
     SwipeUp,
 
-    /// <summary>One stroke down (the oil brush, the glue).</summary>
+    /// <summary>One stroke down (the glue, the base coat).</summary>
     SwipeDown,
 
     /// <summary>Up and down again and again (the brush, the cuticle pusher).</summary>
     SwipeUpDown,
+
+    /// <summary>Side to side again and again (the oil shine and the polish stroke, which move on sideways).</summary>
+    SwipeLeftRight,
 }
 
 /// <summary>
@@ -61,6 +64,8 @@ public sealed class GestureHint : Component
             Gesture.SwipeDown => new Vector2(extent.X * MathF.Sin(s * MathF.PI * 2f), extent.Y * (1f - 2f * s)),
             // Up first, then back down: one pass is a full up-and-down.
             Gesture.SwipeUpDown => new Vector2(0f, extent.Y * MathF.Sin(turn)),
+            // Right first, then back across: one pass is a full side-to-side.
+            Gesture.SwipeLeftRight => new Vector2(extent.X * MathF.Sin(turn), 0f),
             // A figure of eight lying on its side: across once while going up and down twice.
             Gesture.Infinity => new Vector2(extent.X * MathF.Sin(turn), extent.Y * 0.55f * MathF.Sin(2f * turn)),
             _ => Vector2.Zero,
@@ -182,15 +187,17 @@ public static class GestureHints
         Gesture.SwipeUp => "SWIPE UP",
         Gesture.SwipeDown => "SWIPE DOWN",
         Gesture.SwipeUpDown => "SWIPE UP & DOWN",
+        Gesture.SwipeLeftRight => "SWIPE SIDE TO SIDE",
         _ => "",
     };
 
     /// <summary>
     /// One hint, hidden, centred at <paramref name="centre"/> (reference pixels from the parent's
     /// centre, or from where <paramref name="over"/> shows on screen when it is given). The dotted
-    /// track, the arrow heads and the caption are drawn once; the hand moves.
+    /// track, the arrow heads and the caption (the gesture's own unless <paramref name="captionText"/>
+    /// says what the step is about) are drawn once; the hand moves.
     /// </summary>
-    public static GestureHint Build(string name, Transform parent, Gesture kind, Vector2 centre, Vector2 extent, GameObject? over = null)
+    public static GestureHint Build(string name, Transform parent, Gesture kind, Vector2 centre, Vector2 extent, GameObject? over = null, string? captionText = null)
     {
         var root = Ui.Rect(name, parent);
         root.Place(UiAnchor.Center, centre, extent * 2f + new Vector2(HandSize));
@@ -224,8 +231,9 @@ public static class GestureHints
             var dir = ahead - at;
             var head = Ui.Image("Arrow", root.Transform, Color.White);
             head.Sprite = HeadSprite.Value;
+            // No drop shadow: an image's shadow is its whole box, which shows as a dark square
+            // around the arrow (the picture has its own white rim).
             head.RaycastTarget = false;
-            head.Shadow = new UiShadow(SalonPalette.BerryDark.WithAlpha(0.3f), new Vector2(0, -3), 8f);
             head.Rect.Place(UiAnchor.Center, at, new Vector2(96f));
             // The picture points up; turn it to the direction of travel.
             var angle = MathF.Atan2(dir.Y, dir.X) * 180f / MathF.PI - 90f;
@@ -240,14 +248,14 @@ public static class GestureHints
 
         var hand = Ui.Image("Hand", root.Transform, Color.White);
         hand.Sprite = Hand;
+        // Its outline sets it off; a drop shadow would be a dark square around the picture.
         hand.RaycastTarget = false;
-        hand.Shadow = new UiShadow(SalonPalette.BerryDark.WithAlpha(0.35f), new Vector2(6, -10), 16f);
         hand.Rect.Place(UiAnchor.Center, Vector2.Zero, new Vector2(HandSize));
         // The fingertip (top centre, a little in) is the point that traces the track.
         hand.Rect.Pivot = new Vector2(0.5f, 0.94f);
         hint.Hand = hand;
 
-        var caption = SalonWidgets.Label("Caption", root.Transform, Caption(kind), 80f, Color.White, outline: true);
+        var caption = SalonWidgets.Label("Caption", root.Transform, captionText ?? Caption(kind), 80f, Color.White, outline: true);
         caption.RaycastTarget = false;
         caption.Rect.Place(UiAnchor.Bottom, new Vector2(0f, -150f), new Vector2(900f, 120f));
 
@@ -258,7 +266,8 @@ public static class GestureHints
     /// <summary>Where the arrow heads sit along the track (0..1) and whether they point backwards along it.</summary>
     private static IEnumerable<(float S, bool Back)> HeadsOf(Gesture kind) => kind switch
     {
-        Gesture.SwipeUpDown => [(0.25f, false), (0.75f, false)],
+        // Just before each end of the track, pointing on towards it: out one way, out the other.
+        Gesture.SwipeUpDown or Gesture.SwipeLeftRight => [(0.2f, false), (0.7f, false)],
         Gesture.Infinity => [(0.12f, false), (0.62f, false)],
         _ => [(0.97f, false)],
     };

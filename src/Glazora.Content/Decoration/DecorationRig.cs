@@ -20,6 +20,8 @@ public sealed class DecorationRigParts
 
     /// <summary>The nail frame of the decorating pose (nail space, scaled like the decorating hand).</summary>
     public required GameObject NailFrame { get; init; }
+
+    public required DecorationHintParts Hints { get; init; }
 }
 
 /// <summary>
@@ -91,7 +93,8 @@ public static class DecorationRig
         var ui2 = Ui.Rect("DecorationPanels", ui);
         var paint = BuildPaint(frame.Transform, ui2.Transform, g, mats, hub);
         var brush = BuildBrush(frame.Transform, ui2.Transform, g, mats, hub);
-        return new DecorationRigParts { Paint = paint, Brush = brush, NailFrame = frame };
+        var hints = DecorationHints.AddTo(paint, brush, ui2.Transform, frame);
+        return new DecorationRigParts { Paint = paint, Brush = brush, NailFrame = frame, Hints = hints };
     }
 
     // ---- Paint scene ------------------------------------------------------------------------------

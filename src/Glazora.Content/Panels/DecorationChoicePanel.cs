@@ -17,8 +17,8 @@ public enum DecorationKind
 
 /// <summary>
 /// One decoration-choice panel: a bottom sheet with a tile per decoration scene. Tiles start
-/// locked ("SOON", greyed, not pressable); the decoration scene that serves a kind wires its tile
-/// with <see cref="Wire"/>, which unlocks it.
+/// locked ("SOON", greyed, not pressable: a tap only shakes them with a refusal sound); the
+/// decoration scene that serves a kind wires its tile with <see cref="Wire"/>, which unlocks it.
 /// </summary>
 public sealed class DecorationChoicePanel
 {
@@ -129,6 +129,7 @@ public sealed class DecorationChoicePanel
         var soon = SalonWidgets.Label("Text", badge.Transform, "SOON", 30f, Color.White);
         soon.Rect.Stretch(56, 4, 10, 4);
         button.Interactable = false;
+        img.GameObject.AddComponent<LockedTileFeedback>().Tile = button;
         return (button, badge.GameObject);
     }
 }

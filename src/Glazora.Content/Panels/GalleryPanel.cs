@@ -52,6 +52,8 @@ public static class GalleryPanel
         text.Rect.Stretch(50, 50, 50, 270);
 
         var frame = Frame(panel.Transform);
+        // The back key closes the gallery as its close button does.
+        panel.GameObject.AddComponent<CloseOnBack>().Close = close;
         panel.GameObject.SetActive(false);
         return new GalleryPanelParts(panel.GameObject, frame, content.GameObject, notice.GameObject, scroll, closeButton);
     }

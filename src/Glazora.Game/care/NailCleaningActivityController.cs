@@ -91,6 +91,9 @@ public sealed class NailCleaningActivityController : Component
     public GameObject? swipeUpIndication;
     public GameObject? swipeDownIndication;
     public GameObject? swipeUpDownIndication;
+
+    /// <summary>Side-to-side hint of the oil step, which moves on sideways, not down.</summary>
+    public GameObject? swipeLeftRightIndication;
     public GameObject? cleaningSpray;
     public bool isSprayActive;
     public bool SprayDone;
@@ -281,7 +284,7 @@ public sealed class NailCleaningActivityController : Component
         }
     }
 
-    /// <summary>The oil drag opens: the animation waits for horizontal strokes.</summary>
+    /// <summary>The oil drag opens: the animation waits for horizontal strokes, and the hint shows them.</summary>
     public void OilPaintManual()
     {
         GameFeedback.Show(OilPaintNail);
@@ -292,7 +295,7 @@ public sealed class NailCleaningActivityController : Component
         }
         Speed = 0f;
         isOilPaintEnabled = true;
-        GameFeedback.Show(swipeDownIndication);
+        GameFeedback.Show(swipeLeftRightIndication);
     }
 
     public void OilPaintDone()
@@ -488,7 +491,7 @@ public sealed class NailCleaningActivityController : Component
         }
     }
 
-    /// <summary>The polish drag opens (no hint: the oil step taught it).</summary>
+    /// <summary>The polish drag opens; it shows no hint of its own (the salon watches for a player who waits and shows the side-to-side one).</summary>
     public void NailPaintManual()
     {
         Speed = 0f;
@@ -535,6 +538,7 @@ public sealed class NailCleaningActivityController : Component
         GameFeedback.Hide(swipeDownIndication);
         GameFeedback.Hide(swipeUpDownIndication);
         GameFeedback.Hide(infinityIndication);
+        GameFeedback.Hide(swipeLeftRightIndication);
     }
 
     // ---- Per frame -------------------------------------------------------------------------------
@@ -600,7 +604,7 @@ public sealed class NailCleaningActivityController : Component
         {
             if (press)
             {
-                GameFeedback.Hide(swipeDownIndication);
+                GameFeedback.Hide(swipeLeftRightIndication);
                 GameFeedback.Vibrate();
             }
             if (hold)

@@ -167,6 +167,7 @@ public sealed class CleaningRig
         c.swipeUpIndication = Hidden("swipeUp");
         c.swipeDownIndication = Hidden("swipeDown");
         c.swipeUpDownIndication = Hidden("swipeUpDown");
+        c.swipeLeftRightIndication = Hidden("swipeLeftRight");
 
         Host.Step();
     }
@@ -211,6 +212,7 @@ public sealed class CleaningRig
     public string[] VisibleHints => new[]
     {
         Ctrl.swipeLeftIndication, Ctrl.infinityIndication, Ctrl.swipeUpIndication, Ctrl.swipeDownIndication, Ctrl.swipeUpDownIndication,
+        Ctrl.swipeLeftRightIndication,
     }.Where(h => h!.ActiveSelf).Select(h => h!.Name).ToArray();
 
     /// <summary>What the effects channel plays now, or null when it is silent.</summary>

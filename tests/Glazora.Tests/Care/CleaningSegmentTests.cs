@@ -74,7 +74,8 @@ public class CleaningSegmentTests
     }
 
     [Theory]
-    [InlineData(Segment.Oil, "swipeDown", new string[0])]
+    // The oil moves on sideways, so its hint shows a side-to-side stroke, not a downward one.
+    [InlineData(Segment.Oil, "swipeLeftRight", new string[0])]
     [InlineData(Segment.Polish, null, new string[0])]
     [InlineData(Segment.UpperCuticle, "swipeUpDown", new[] { "swipeUpDown" })]
     [InlineData(Segment.UnderNail, "swipeLeft", new string[0])]

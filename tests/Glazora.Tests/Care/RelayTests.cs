@@ -55,13 +55,15 @@ public class RelayTests
             case "OilPaintManual":
                 Assert.True(c.isOilPaintEnabled);
                 Assert.True(c.OilPaintNail!.ActiveSelf);
-                Assert.True(c.swipeDownIndication!.ActiveSelf);
+                Assert.True(c.swipeLeftRightIndication!.ActiveSelf);
+                Assert.False(c.swipeDownIndication!.ActiveSelf);
                 break;
             case "NailPaintManual":
                 Assert.True(c.isOilPaintEnabled);
                 Assert.Equal(0f, rig.Animator.Speed);
                 Assert.False(c.OilPaintNail!.ActiveSelf);
                 Assert.False(c.swipeDownIndication!.ActiveSelf);
+                Assert.False(c.swipeLeftRightIndication!.ActiveSelf);
                 break;
             case "OilPaintDone":
                 Assert.False(c.isOilPaintEnabled);

@@ -71,7 +71,7 @@ public class CleaningDayWalkthroughTests
         SkipSprayAndBrush(salon);
 
         salon.RunUntil(() => c.isOilPaintEnabled, 10f, "the oil step");
-        Assert.True(c.swipeDownIndication!.ActiveSelf);
+        Assert.True(c.swipeLeftRightIndication!.ActiveSelf);
         var overlay = c.OilPaintNail!.GetComponent<PaintableTexture>()!;
         var oil = salon.Rub(new Vector2(90f, 0f), () => !c.isOilPaintEnabled);
         Assert.InRange(oil, 1.5f, 6f);

@@ -203,10 +203,24 @@ public class CleaningWiringTests(BuiltSalon built) : IClassFixture<BuiltSalon>
     [Fact]
     public void The_hints_take_no_press_and_start_hidden()
     {
-        GameObject[] hints = [C.swipeLeftIndication!, C.infinityIndication!, C.swipeUpIndication!, C.swipeDownIndication!, C.swipeUpDownIndication!];
-        Assert.Equal(5, hints.Distinct().Count());
+        GameObject[] hints = [C.swipeLeftIndication!, C.infinityIndication!, C.swipeUpIndication!, C.swipeDownIndication!, C.swipeUpDownIndication!, C.swipeLeftRightIndication!];
+        Assert.Equal(6, hints.Distinct().Count());
         Assert.All(hints, h => Assert.False(h.ActiveSelf));
         Assert.All(hints.SelectMany(h => h.GetComponentsInChildren<UiGraphic>(includeInactive: true)), g => Assert.False(g.RaycastTarget, $"{g.Name} would take the player's press"));
+    }
+
+    [Fact]
+    public void No_picture_of_a_hint_casts_a_shadow_which_would_be_a_dark_square_around_it()
+    {
+        var decoration = built.Salon.Runtime.GetService<Glazora.Content.Decoration.DecorationHintParts>()!;
+        GameObject[] hints =
+        [
+            C.swipeLeftIndication!, C.infinityIndication!, C.swipeUpIndication!, C.swipeDownIndication!, C.swipeUpDownIndication!,
+            C.swipeLeftRightIndication!, decoration.PaintBrush.GameObject, decoration.BaseCoat.GameObject, decoration.FreeBrush.GameObject,
+        ];
+        var pictures = hints.SelectMany(h => h.GetComponentsInChildren<UiImage>(includeInactive: true)).Where(i => i.Sprite is not null).ToArray();
+        Assert.NotEmpty(pictures);
+        Assert.All(pictures, p => Assert.False(p.Shadow.IsVisible, $"{p.Name} of {p.Transform.Parent!.GameObject.Name} casts a box shadow"));
     }
 
     [Fact]
