@@ -80,8 +80,8 @@ public sealed class SurfaceRider : Component, IDragSurface
     /// <summary>The surface holds the tool while it is in the player's hand.</summary>
     public bool Holds => IsActiveAndEnabled && Surface is not null && Gate is not { Enabled: false };
 
-    /// <summary>The tool's local height over (x, z): the surface's plus the clearance.</summary>
-    public float HeightAt(float x, float z) => (Surface?.At(x, z) ?? Transform.LocalPosition.Y - Clearance) + Clearance;
+    /// <summary>The tool's local height over (x, z): the surface's plus the clearance (where it is, with no surface).</summary>
+    public float HeightAt(float x, float z) => Surface is null ? Transform.LocalPosition.Y : Surface.At(x, z) + Clearance;
 
     protected override void LateUpdate()
     {
