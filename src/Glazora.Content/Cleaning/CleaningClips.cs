@@ -10,8 +10,9 @@ namespace Glazora.Content.Cleaning;
 /// The four tool clips of the cleaning day, on the tool animator that sits at the worked nail (so
 /// every key is in nail space). Times are clip seconds; the controller plays the clips at 0.5
 /// (so a second of clip is two seconds on screen) and holds each manual segment until the finger
-/// drags, when it moves at 0.5 too. Each manual segment is about 1.5 to 2 clip seconds, three to
-/// four seconds of dragging.
+/// drags, when it moves at 0.5 too. Each manual segment is 0.8 to 1 clip second: 1.6 to 2
+/// seconds of the movement it asks for, so two or three seconds of steady rubbing do a step (a
+/// one-way step counts only half of a back-and-forth rub).
 /// </summary>
 public static class CleaningClips
 {
@@ -25,22 +26,23 @@ public static class CleaningClips
 
     // Event times, in clip seconds. The order within each clip is what the controller relies on.
     public const float OilManualAt = 1.0f;
-    public const float OilDoneAt = 2.85f;
-    public const float OilLength = 3.7f;
+    public const float OilDoneAt = 2.0f;
+    public const float OilLength = 2.85f;
 
     public const float CuticleFirstManualAt = 0.8f;
-    public const float CuticleFirstAutoAt = 1.95f;
-    public const float CuticleSecondManualAt = 2.25f;
-    public const float CuticleSecondAutoAt = 3.4f;
-    public const float CuticleLength = 3.9f;
+    public const float CuticleFirstAutoAt = 1.6f;
+    public const float CuticleSecondManualAt = 1.9f;
+    public const float CuticleSecondAutoAt = 2.7f;
+    public const float CuticleLength = 3.2f;
 
     public const float UnderManualAt = 0.8f;
-    public const float UnderCleanedAt = 2.1f;
-    public const float UnderLength = 2.7f;
+    public const float UnderCleanedAt = 1.6f;
+    public const float UnderLength = 2.2f;
 
+    // The glue's manual segment runs to the clip's end: it spreads, then lifts away.
     public const float GlueManualAt = 0.8f;
-    public const float GlueSpreadEnd = 2.25f;
-    public const float GlueLength = 2.5f;
+    public const float GlueSpreadEnd = 1.45f;
+    public const float GlueLength = 1.6f;
 
     /// <summary>Where the tools wait out of the picture, up and to the right of the nail.</summary>
     public static readonly Vector3 Offstage = new(0.95f, 0.7f, 0.6f);
@@ -77,7 +79,8 @@ public static class CleaningClips
             new(OilManualAt - 0.2f, On(lanes[0], top) + new Vector3(0f, 0.06f, 0f)),
             new(OilManualAt, On(lanes[0], top)),
         };
-        var strokeTime = 0.42f;
+        // The three strokes take most of the manual segment, the lifts between them the rest.
+        var strokeTime = (OilDoneAt - OilManualAt) * 0.23f;
         var returnTime = (OilDoneAt - OilManualAt - lanes.Length * strokeTime) / (lanes.Length - 1);
         var t = OilManualAt;
         for (var i = 0; i < lanes.Length; i++)
@@ -178,8 +181,10 @@ public static class CleaningClips
             var scale = piece.Transform.LocalScale;
             var (_, when) = passTimes.MinBy(p => MathF.Abs(p.X - local.X));
             var path2 = PathTo(piece);
-            clip.Scale(path2, (0f, scale), (when - 0.12f, scale), (when + 0.12f, scale * 0.04f));
-            clip.Position(path2, (0f, local), (when - 0.12f, local), (when + 0.12f, local + new Vector3(0f, -0.006f, -0.03f)));
+            // Within the push that passes it (each push is a quarter of a clip second).
+            const float Window = 0.07f;
+            clip.Scale(path2, (0f, scale), (when - Window, scale), (when + Window, scale * 0.04f));
+            clip.Position(path2, (0f, local), (when - Window, local), (when + Window, local + new Vector3(0f, -0.006f, -0.03f)));
         }
 
         clip.AddEvent(CuticleFirstManualAt, "CuticleManualControls");

@@ -336,6 +336,9 @@ public static class CleaningRig
     private static void AddDrag(GameObject tool, float frameOffsetX, CleaningGeometry g, Vector3 rest)
     {
         var drag = tool.AddComponent<DragTranslate>();
+        // The tool goes where the finger is: held by the point pressed on it, or by its working
+        // point when the press lands beside it (on the nail, where the hints show the gesture).
+        drag.GrabUnderFinger = true;
         var updater = tool.AddComponent<DragUpdater>();
         var limit = tool.AddComponent<DragLimitBox>();
         // In the frame's space (nail space shifted along x): a little past the nail on every side,

@@ -63,8 +63,11 @@ public sealed class HeightField
 /// tool's drag is switched on, its local height (in its parent's frame) is set to the surface's
 /// height under it plus <see cref="Clearance"/>. Dragging slides the tool across; the rider lets
 /// it follow the nail's curve, so a brush reaches the sides of the nail as well as the middle.
+/// The drag on the same object slides the tool over this surface too (rather than over the
+/// plane facing the camera, whose height the rider would then take back), so the point the
+/// finger holds stays under the finger.
 /// </summary>
-public sealed class SurfaceRider : Component
+public sealed class SurfaceRider : Component, IDragSurface
 {
     public HeightField? Surface { get; set; }
 
@@ -73,6 +76,12 @@ public sealed class SurfaceRider : Component
 
     /// <summary>The drag whose being switched on means "the tool is in the player's hand"; the rider rests otherwise.</summary>
     public Component? Gate { get; set; }
+
+    /// <summary>The surface holds the tool while it is in the player's hand.</summary>
+    public bool Holds => IsActiveAndEnabled && Surface is not null && Gate is not { Enabled: false };
+
+    /// <summary>The tool's local height over (x, z): the surface's plus the clearance (where it is, with no surface).</summary>
+    public float HeightAt(float x, float z) => Surface is null ? Transform.LocalPosition.Y : Surface.At(x, z) + Clearance;
 
     protected override void LateUpdate()
     {

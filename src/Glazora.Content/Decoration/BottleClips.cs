@@ -26,7 +26,14 @@ public static class BottleClips
 
     public const float StrokeStartsAt = 0.05f;
 
-    public const float StrokeLength = 2.4f;
+    /// <summary>
+    /// The whole stroke, which moves only while the finger drags down, at half speed: 1.6 s of
+    /// dragging down lays the base coat (about three seconds of rubbing up and down).
+    /// </summary>
+    public const float StrokeLength = 0.8f;
+
+    /// <summary>The brush lifting away at the end of the stroke.</summary>
+    private const float StrokeLift = 0.25f;
 
     /// <summary>How high the cap lifts out of the bottle before it travels.</summary>
     public const float CapLift = 0.36f;
@@ -79,8 +86,9 @@ public static class BottleClips
     {
         var clip = new AnimationClip(DecorationSteps.StrokeState, StrokeLength);
         var path = new List<Waypoint<Vector3>> { new(0f, lanes[0][0]) };
-        var strokeTime = 0.48f;
-        var endOfStrokes = StrokeLength - 0.35f;
+        var endOfStrokes = StrokeLength - StrokeLift;
+        // The lanes take most of the time, the lifts between them the rest.
+        var strokeTime = (endOfStrokes - StrokeStartsAt) * 0.26f;
         var returnTime = (endOfStrokes - StrokeStartsAt - lanes.Count * strokeTime) / Math.Max(1, lanes.Count - 1);
         var t = StrokeStartsAt;
         for (var i = 0; i < lanes.Count; i++)

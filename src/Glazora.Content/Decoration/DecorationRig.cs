@@ -208,10 +208,14 @@ public static class DecorationRig
         tint.Tip = brush.Transform.Children[0].GameObject.GetComponent<MeshRenderer>();
         tint.Painter = tipPainter;
         var drag = brush.AddComponent<DragTranslate>();
+        // The tip paints where the finger is (or the point of the brush the finger pressed on stays under it).
+        drag.GrabUnderFinger = true;
         brush.AddComponent<DragUpdater>();
         var limit = brush.AddComponent<DragLimitBox>();
-        limit.Min = new Vector3(-g.HalfWidth - 0.05f, contactY - 0.1f, -g.HalfLength - 0.04f) - offset;
-        limit.Max = new Vector3(FreeBrushRest.X + 0.01f, contactY + 0.02f, g.CoverTip + 0.02f) - offset;
+        // Across and along the cover only: the height is the rider's, and the cover's dome stands
+        // higher in the middle than at the resting place beside it.
+        limit.Min = new Vector3(-g.HalfWidth - 0.05f - offset.X, float.NegativeInfinity, -g.HalfLength - 0.04f - offset.Z);
+        limit.Max = new Vector3(FreeBrushRest.X + 0.01f - offset.X, float.PositiveInfinity, g.CoverTip + 0.02f - offset.Z);
         var rider = brush.AddComponent<SurfaceRider>();
         rider.Gate = drag;
         rider.Clearance = CleaningClips.TipClearance;
