@@ -57,10 +57,13 @@ internal sealed class GameSetup : IDisposable
 
     /// <summary>
     /// Registers the game's scenes on a fresh runtime (the splash, the salon, the bonus level, and
-    /// the demo scene by its name "demo"). The sounds are built in the background so the splash
-    /// shows at once.
+    /// the demo scene by its name "demo"). In a window the sounds are built in the background so the
+    /// splash shows at once. A headless run builds them before its first frame (about half a second):
+    /// it outruns any worker, so otherwise each run would reach its sounds at a different frame, and
+    /// a random effect drawn or skipped would change what the seed's run does.
     /// </summary>
-    public static void Install(Runtime rt) => GameBootstrap.Install(rt, new GameContentOptions { LoadSoundsInBackground = true });
+    public static void Install(Runtime rt, bool soundsInBackground = true) =>
+        GameBootstrap.Install(rt, new GameContentOptions { LoadSoundsInBackground = soundsInBackground });
 
     /// <summary>
     /// Loads the first scene: the one --scene names, else build index 0. Returns the usage error

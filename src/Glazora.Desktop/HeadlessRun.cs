@@ -30,7 +30,7 @@ internal static class HeadlessRun
             {
                 // Nothing is drawn, so a capture is the clear colour at the screen's size.
                 rt.SetService<IFrameCapture>(new ClearColorFrameCapture(rt));
-                GameSetup.Install(rt);
+                GameSetup.Install(rt, soundsInBackground: false);
                 startError = GameSetup.LoadStartScene(rt, options);
             },
         });

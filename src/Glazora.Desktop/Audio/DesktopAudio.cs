@@ -112,6 +112,7 @@ public sealed unsafe class DesktopAudio : IDisposable
         {
             bool ready;
             using (AlsaQuiet.Begin())
+            using (RaylibQuiet.Begin())
             {
                 Raylib.InitAudioDevice();
                 ready = Raylib.IsAudioDeviceReady();
@@ -135,6 +136,27 @@ public sealed unsafe class DesktopAudio : IDisposable
         {
             return e.Message;
         }
+    }
+}
+
+/// <summary>
+/// Raylib reports a device that will not open with a warning of its own; our single log line
+/// already says so, with the reason, so its warnings are held back while the device opens.
+/// </summary>
+internal static class RaylibQuiet
+{
+    /// <summary>The level the host logs raylib at (its warnings and errors), put back afterwards.</summary>
+    public const TraceLogLevel HostLevel = TraceLogLevel.Warning;
+
+    public static IDisposable Begin()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        return new Restore();
+    }
+
+    private sealed class Restore : IDisposable
+    {
+        public void Dispose() => Raylib.SetTraceLogLevel(HostLevel);
     }
 }
 

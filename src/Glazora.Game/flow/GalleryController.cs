@@ -31,6 +31,14 @@ public sealed class GalleryController : Component, IFlowGallery
     /// <summary>Pixels per unit of the gallery's sprites.</summary>
     public const float SpritePixelsPerUnit = 100f;
 
+    /// <summary>How every picture's file name begins and ends.</summary>
+    public const string ScreenshotPrefix = "Image";
+
+    public const string ScreenshotExtension = ".png";
+
+    /// <summary>Added to a picture's name while it is written; the finished file is moved into place.</summary>
+    public const string UnfinishedSaveSuffix = ".part";
+
     /// <summary>Log line when a picture decoded.</summary>
     public const string LoadedMessage = "success";
 
@@ -163,7 +171,17 @@ public sealed class GalleryController : Component, IFlowGallery
         }
         foreach (var file in files)
         {
-            _listed.Enqueue(Path.Combine(Runtime.Require.DataDirectory.Path, FolderName, Path.GetFileName(file)));
+            var name = Path.GetFileName(file);
+            if (IsUnfinishedSave(name))
+            {
+                DeleteUnfinishedSave(file);
+                continue;
+            }
+            if (!IsPictureFileName(name))
+            {
+                continue;
+            }
+            _listed.Enqueue(Path.Combine(Runtime.Require.DataDirectory.Path, FolderName, name));
         }
         AddListedEntries(EntryBudgetMs);
         UpdateNotice();
@@ -304,7 +322,7 @@ public sealed class GalleryController : Component, IFlowGallery
     {
         var f = culture.DateTimeFormat;
         var stamp = localTime.ToString(f.ShortDatePattern + " " + f.LongTimePattern, culture);
-        return "Image" + SanitizeFileNamePart(stamp) + ".png";
+        return ScreenshotPrefix + SanitizeFileNamePart(stamp) + ScreenshotExtension;
     }
 
     /// <summary>Every character a file name may not hold (on any of the usual systems) becomes "_".</summary>
@@ -321,6 +339,33 @@ public sealed class GalleryController : Component, IFlowGallery
     private static bool IsUnsafe(char c) =>
         c is '/' or ' ' or ':' or '\\' or '*' or '?' or '"' or '<' or '>' or '|' or '\u00A0' or '\u202F'
         || char.IsControl(c) || char.IsWhiteSpace(c) || char.IsSurrogate(c) || Array.IndexOf(Path.GetInvalidFileNameChars(), c) >= 0;
+
+    /// <summary>
+    /// Whether a file of the folder is one of the gallery's pictures: "Image" + a stamp + ".png", as
+    /// a capture names it. Anything else there (a save cut short, a file put there by hand) is not
+    /// an entry.
+    /// </summary>
+    public static bool IsPictureFileName(string fileName) =>
+        fileName.Length > ScreenshotPrefix.Length + ScreenshotExtension.Length
+        && fileName.StartsWith(ScreenshotPrefix, StringComparison.Ordinal)
+        && fileName.EndsWith(ScreenshotExtension, StringComparison.Ordinal);
+
+    /// <summary>A picture still being written, or left half-written when the game was killed mid-save.</summary>
+    public static bool IsUnfinishedSave(string fileName) => fileName.EndsWith(UnfinishedSaveSuffix, StringComparison.Ordinal);
+
+    private static void DeleteUnfinishedSave(string path)
+    {
+        // No save runs while the salon starts (each finishes before its day's finish panel), so a
+        // part file here can only be what a killed run left behind.
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"A half-written gallery picture could not be removed: {e.Message}");
+        }
+    }
 
     private static bool CheckPath(string? path)
     {
@@ -350,7 +395,7 @@ public sealed class GalleryController : Component, IFlowGallery
     /// <summary>Writes the picture beside its final name and moves it into place, so no half-written file is ever left.</summary>
     private static Exception? Save(Rgb24Image picture, string path)
     {
-        var temp = path + ".part";
+        var temp = path + UnfinishedSaveSuffix;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -479,35 +524,36 @@ public sealed class GalleryController : Component, IFlowGallery
     /// <summary>The picture as an opaque texture whose longer side is at most <paramref name="maxSide"/> (box filtered).</summary>
     private static Texture2D Thumbnail(PngImage png, int maxSide, string name)
     {
-        var step = 1;
-        while (Math.Max(png.Width, png.Height) > maxSide * step)
-        {
-            step++;
-        }
+        var step = ThumbnailStep(png.Width, png.Height, maxSide);
         var w = Math.Max(1, png.Width / step);
         var h = Math.Max(1, png.Height / step);
         var texture = new Texture2D(w, h, name);
         var src = png.Rgba;
         var dst = texture.Pixels;
         var srcStride = png.Width * 4;
-        var area = step * step;
         for (var y = 0; y < h; y++)
         {
+            // A side shorter than one step (a picture one pixel high) has fewer rows to average.
+            var y0 = y * step;
+            var y1 = Math.Min(y0 + step, png.Height);
             // Files list the top row first; a texture's row 0 is the bottom.
             var dstRow = (h - 1 - y) * w * 4;
             for (var x = 0; x < w; x++)
             {
-                int r = 0, g = 0, b = 0;
-                for (var sy = 0; sy < step; sy++)
+                var x0 = x * step;
+                var x1 = Math.Min(x0 + step, png.Width);
+                long r = 0, g = 0, b = 0;
+                for (var sy = y0; sy < y1; sy++)
                 {
-                    var i = ((y * step) + sy) * srcStride + (x * step * 4);
-                    for (var sx = 0; sx < step; sx++, i += 4)
+                    var i = (sy * srcStride) + (x0 * 4);
+                    for (var sx = x0; sx < x1; sx++, i += 4)
                     {
                         r += src[i];
                         g += src[i + 1];
                         b += src[i + 2];
                     }
                 }
+                var area = (long)(x1 - x0) * (y1 - y0);
                 var d = dstRow + (x * 4);
                 dst[d] = (byte)(r / area);
                 dst[d + 1] = (byte)(g / area);
@@ -517,6 +563,14 @@ public sealed class GalleryController : Component, IFlowGallery
         }
         texture.Apply();
         return texture;
+    }
+
+    /// <summary>The whole-pixel scale-down that brings the longer side within <paramref name="maxSide"/>.</summary>
+    private static int ThumbnailStep(int width, int height, int maxSide)
+    {
+        var longer = Math.Max(width, height);
+        var side = Math.Max(1, maxSide);
+        return Math.Max(1, (int)(((long)longer + side - 1) / side));
     }
 
     private readonly record struct PendingPicture(GameObject Entry, string Path);

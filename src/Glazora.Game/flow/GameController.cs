@@ -140,9 +140,12 @@ public sealed class gamecontroller : Component
     /// <summary>The cycle value after a finish: 1, 2, 0, 1, 2, 0, ...</summary>
     public static int NextSceneCount(int stored) => stored == 2 ? 0 : stored + 1;
 
-    /// <summary>The activity of a day: the fixed order for days 1 to 6, then a random one.</summary>
+    /// <summary>
+    /// The activity of a day: the fixed order for days 1 to 6, then a random one. A day below 1
+    /// counts as day 1, so no day number can pick an activity that is not there.
+    /// </summary>
     public static int ActivityForDay(int day, Random random) =>
-        day <= 6 ? Math.Max(0, day - 1) : random.Next(0, 6);
+        day <= 6 ? Math.Max(1, day) - 1 : random.Next(0, 6);
 
     protected override void Awake()
     {
@@ -347,7 +350,7 @@ public sealed class gamecontroller : Component
         coinearned = reward.Coins;
         yield return new WaitForSecondsRealtime(4f);
 
-        coins = ProgressKeys.Coins.Get() + coinearned;
+        coins = ProgressKeys.Coins.Plus(coinearned);
         SetText(CoinsText, Number(coins));
         SetText(CoinsText2, Number(coinearned));
         ProgressKeys.CoinsEarned.Set(coinearned);
@@ -457,7 +460,7 @@ public sealed class gamecontroller : Component
         FlowServices.HideRewardPanel();
         FlowServices.PlaySingle("MultiplierSound");
         var earned = ProgressKeys.CoinsEarned.Get();
-        coins = earned + ProgressKeys.Coins.Get();
+        coins = ProgressKeys.Coins.Plus(earned);
         SetText(CoinsText, Number(coins));
         SetText(CoinsText2, Number(earned * 2));
         ProgressKeys.Coins.Set(coins);

@@ -27,6 +27,9 @@ public sealed class SoundManager : Component, IFlowAudio
     /// <summary>Length of every ducking and drag fade, in game seconds.</summary>
     public const float DuckFadeSeconds = 0.1f;
 
+    /// <summary>What has already been reported silent, so each says so once.</summary>
+    private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
+
     private static readonly Dictionary<string, FieldInfo> ClipFields = typeof(SoundManager)
         .GetFields(BindingFlags.Public | BindingFlags.Instance)
         .Where(f => f.FieldType == typeof(AudioClip))
@@ -126,13 +129,15 @@ public sealed class SoundManager : Component, IFlowAudio
     // ---- Effects channel -------------------------------------------------------------------------
 
     /// <summary>A one-shot effect: looping off, the clip, the music ducked while it lasts.</summary>
-    public void PlaySingle(AudioClip? clip)
+    public void PlaySingle(AudioClip? clip) => PlaySingle(clip, nameof(PlaySingle));
+
+    private void PlaySingle(AudioClip? clip, string what)
     {
         var efx = Efx;
         efx.Loop = false;
         efx.Clip = clip;
         Duck(clip);
-        efx.Play();
+        Play(efx, what);
     }
 
     /// <summary>As <see cref="PlaySingle"/>, but the clip repeats until <see cref="StopPlaySingle"/>.</summary>
@@ -142,7 +147,7 @@ public sealed class SoundManager : Component, IFlowAudio
         efx.Loop = true;
         efx.Clip = clip;
         Duck(clip);
-        efx.Play();
+        Play(efx, nameof(PlayMulti));
     }
 
     public void StopPlaySingle()
@@ -166,7 +171,7 @@ public sealed class SoundManager : Component, IFlowAudio
         efx.Volume = 1f;
         FadeMusic(DragMusicVolume);
         efx.Clip = clip;
-        efx.Play();
+        Play(efx, nameof(PlayMusicInDrag));
     }
 
     /// <summary>Plays the clip unless the effects channel is busy; brings the channel back to full volume.</summary>
@@ -179,7 +184,7 @@ public sealed class SoundManager : Component, IFlowAudio
         }
         efx.Volume = 1f;
         efx.Clip = clip;
-        efx.Play();
+        Play(efx, nameof(PlaySingleAtEnd));
     }
 
     /// <summary>Plays the clip once unless the effects channel is busy.</summary>
@@ -192,7 +197,7 @@ public sealed class SoundManager : Component, IFlowAudio
         }
         efx.Clip = clip;
         efx.Loop = false;
-        efx.Play();
+        Play(efx, nameof(PlaySingleAtEndAndStop));
     }
 
     /// <summary>Plays the clip and stops the effects channel <paramref name="t"/> game seconds later.</summary>
@@ -200,7 +205,7 @@ public sealed class SoundManager : Component, IFlowAudio
     {
         var efx = Efx;
         efx.Clip = clip;
-        efx.Play();
+        Play(efx, nameof(PlaySingleForSec));
         StartCoroutine(StopAfter(t));
     }
 
@@ -242,7 +247,7 @@ public sealed class SoundManager : Component, IFlowAudio
         bg.Volume = 1f;
         bg.Clip = clip;
         bg.Loop = true;
-        bg.Play();
+        Play(bg, nameof(PlayMusicEfxBGInLoop));
     }
 
     public void StopPlayingEfxBGMusicWithVolume()
@@ -257,7 +262,7 @@ public sealed class SoundManager : Component, IFlowAudio
     {
         var bg = EfxBackground;
         bg.Clip = clip;
-        bg.Play();
+        Play(bg, nameof(PlayBackgroundMusic));
     }
 
     // ---- Music channel ---------------------------------------------------------------------------
@@ -267,7 +272,7 @@ public sealed class SoundManager : Component, IFlowAudio
     {
         var music = Music;
         music.Volume = MusicVolume;
-        music.Play();
+        Play(music, nameof(PlayBackgroundMusic));
     }
 
     public void StopBackgroundMusic()
@@ -289,7 +294,7 @@ public sealed class SoundManager : Component, IFlowAudio
         voice.Loop = false;
         voice.Clip = clip;
         Duck(clip);
-        voice.Play();
+        Play(voice, nameof(PlayVoiceOver));
     }
 
     public void RandomizeVoiceOver(IReadOnlyList<AudioClip>? clips) => PlayRandom(VoiceOver, clips, nameof(RandomizeVoiceOver));
@@ -379,7 +384,7 @@ public sealed class SoundManager : Component, IFlowAudio
     {
         if (clips is null || clips.Count == 0)
         {
-            Log.Warning($"{operation} was given no clips");
+            WarnOnce(operation, $"{operation} was given no clips");
             return;
         }
         var clip = clips[Runtime.Require.Random.Next(clips.Count)];
@@ -390,8 +395,13 @@ public sealed class SoundManager : Component, IFlowAudio
 
     private void PlayTemporary(AudioClip? clip, float pitch)
     {
+        if (clip is null)
+        {
+            WarnOnce("temporary", "A temporary sound has no clip to play" + NotLoaded);
+            return;
+        }
         var emitter = AudioSource.PlayTemporary(clip, 1f, pitch);
-        if (emitter is null || clip is null)
+        if (emitter is null)
         {
             return;
         }
@@ -404,6 +414,31 @@ public sealed class SoundManager : Component, IFlowAudio
         var lo = Math.Min(a, b);
         var hi = Math.Max(a, b);
         return lo + ((hi - lo) * (float)Runtime.Require.Random.NextDouble());
+    }
+
+    /// <summary>
+    /// Plays what the channel holds. A missing clip (the sounds are still being built, or the run
+    /// has none) is silent, and says so once per operation or clip name: a drag sound asked for
+    /// every frame would otherwise fill the log.
+    /// </summary>
+    private void Play(AudioSource channel, string what)
+    {
+        if (channel.Clip is null)
+        {
+            WarnOnce(what + " " + channel.GameObject.Name, $"{what} on '{channel.GameObject.Name}' has no clip" + NotLoaded);
+            return;
+        }
+        channel.Play();
+    }
+
+    private const string NotLoaded = " (not built yet, or none was given); it stays silent, and later ones are not logged";
+
+    private void WarnOnce(string key, string message)
+    {
+        if (_warned.Add(key))
+        {
+            Log.Warning(message);
+        }
     }
 
     private IEnumerator StopAfter(float seconds)
@@ -427,7 +462,7 @@ public sealed class SoundManager : Component, IFlowAudio
 
     // ---- The day cycle's view of the service (clips by field name) -------------------------------
 
-    void IFlowAudio.PlaySingle(string clip) => PlaySingle(Named(clip));
+    void IFlowAudio.PlaySingle(string clip) => PlaySingle(Named(clip), clip);
 
     void IFlowAudio.ChangeBackgroundMusic(string clip) => ChangeBackgroundMusic(Named(clip));
 

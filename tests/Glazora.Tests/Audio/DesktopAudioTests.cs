@@ -47,4 +47,31 @@ public class DesktopAudioTests
             audio.Shutdown();
         }
     }
+
+    [Fact]
+    public void Opening_the_device_logs_one_line_at_most_even_with_raylibs_own_warnings_routed_to_the_log()
+    {
+        var f = new AudioFixture();
+        // As the game's host does: raylib's warnings go to the game's log.
+        RaylibLog.Install(f.Log);
+        var audio = DesktopAudio.TryStart(f.Runtime, useDevice: true);
+        try
+        {
+            var lines = f.Log.Lines;
+            if (audio.HasDevice)
+            {
+                Assert.DoesNotContain(lines, l => l.Contains(DesktopAudio.SilentLine, StringComparison.Ordinal));
+            }
+            else
+            {
+                // This machine has no sound device: one line says so, and nothing else.
+                Assert.True(lines.Count == 1, string.Join(" | ", lines));
+                Assert.Contains(DesktopAudio.SilentLine, lines[0], StringComparison.Ordinal);
+            }
+        }
+        finally
+        {
+            audio.Shutdown();
+        }
+    }
 }
