@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Glazora.Content.Autoplay;
+using Glazora.Autoplay;
 using Glazora.Desktop.Rendering;
 using Glazora.Desktop.Ui;
 using Glazora.Platform;

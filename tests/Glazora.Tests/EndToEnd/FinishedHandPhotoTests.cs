@@ -1,5 +1,5 @@
 using System.Numerics;
-using Glazora.Content.Autoplay;
+using Glazora.Autoplay;
 using Glazora.Content.Models;
 using Glazora.Game.Care;
 using Glazora.Game.Decoration;

@@ -1,4 +1,4 @@
-using Glazora.Content.Autoplay;
+using Glazora.Autoplay;
 using Glazora.Content.Models;
 using Glazora.Game.Care;
 using Glazora.Game.Decoration;

@@ -1,6 +1,6 @@
 using System.Globalization;
-using Glazora.Content.Autoplay;
-using Glazora.Content.Autoplay.Playbooks;
+using Glazora.Autoplay;
+using Glazora.Autoplay.Playbooks;
 using Glazora.Game.Care;
 using Glazora.Game.Decoration;
 using Glazora.Game.Flow;

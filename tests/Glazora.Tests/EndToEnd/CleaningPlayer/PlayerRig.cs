@@ -1,5 +1,5 @@
 using System.Numerics;
-using Glazora.Content.Autoplay;
+using Glazora.Autoplay;
 using Glazora.Headless;
 using Glazora.Platform;
 

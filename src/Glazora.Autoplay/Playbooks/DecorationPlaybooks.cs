@@ -2,7 +2,7 @@ using Glazora.Game.Decoration;
 using Glazora.Game.Flow;
 using Glazora.Platform;
 
-namespace Glazora.Content.Autoplay.Playbooks;
+namespace Glazora.Autoplay.Playbooks;
 
 /// <summary>
 /// Decorating the nail: choosing a decoration on the hub's choice panel, then the paint scene

@@ -1,4 +1,4 @@
-namespace Glazora.Content.Autoplay.Playbooks;
+namespace Glazora.Autoplay.Playbooks;
 
 /// <summary>
 /// Every playbook of the game, in priority order: the activities first (their steps are the most

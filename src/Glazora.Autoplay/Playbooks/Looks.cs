@@ -2,7 +2,7 @@ using System.Numerics;
 using Glazora.Game.Flow;
 using Glazora.Platform;
 
-namespace Glazora.Content.Autoplay.Playbooks;
+namespace Glazora.Autoplay.Playbooks;
 
 /// <summary>Small ways of looking at the salon that several playbooks share.</summary>
 public static class Looks

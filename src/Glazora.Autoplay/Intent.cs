@@ -1,4 +1,4 @@
-namespace Glazora.Content.Autoplay;
+namespace Glazora.Autoplay;
 
 /// <summary>
 /// One thing the player knows how to do: a situation it recognises on screen (<see cref="When"/>)

@@ -1,4 +1,4 @@
-namespace Glazora.Content.Autoplay;
+namespace Glazora.Autoplay;
 
 /// <summary>How quickly the scripted player reacts and moves. Times are real seconds.</summary>
 public sealed record PlayerPace

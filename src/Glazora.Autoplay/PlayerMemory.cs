@@ -1,4 +1,4 @@
-namespace Glazora.Content.Autoplay;
+namespace Glazora.Autoplay;
 
 /// <summary>
 /// What the scripted player knows beyond what is on screen: facts it noted ("the paint colour is

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Glazora.Platform;
 
-namespace Glazora.Content.Autoplay;
+namespace Glazora.Autoplay;
 
 /// <summary>
 /// A button the player can see and press right now: usable, big enough, mostly opaque, and on top

@@ -1,8 +1,8 @@
 using System.Globalization;
-using Glazora.Content.Autoplay.Playbooks;
+using Glazora.Autoplay.Playbooks;
 using Glazora.Platform;
 
-namespace Glazora.Content.Autoplay;
+namespace Glazora.Autoplay;
 
 /// <summary>
 /// Plays the game through the same finger a person uses. Once per frame the host asks

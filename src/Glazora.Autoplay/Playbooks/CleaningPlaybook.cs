@@ -3,7 +3,7 @@ using Glazora.Game.Care;
 using Glazora.Game.Flow;
 using Glazora.Platform;
 
-namespace Glazora.Content.Autoplay.Playbooks;
+namespace Glazora.Autoplay.Playbooks;
 
 /// <summary>
 /// The nail-cleaning day: the spray and the brush scrubbed over the dirty nail until their done

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Glazora.Platform;
 
-namespace Glazora.Content.Autoplay;
+namespace Glazora.Autoplay;
 
 /// <summary>How a dragged tool travels over its target area, in the area's own half-extents.</summary>
 public enum ScrubPattern

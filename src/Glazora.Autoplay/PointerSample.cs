@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Glazora.Content.Autoplay;
+namespace Glazora.Autoplay;
 
 /// <summary>
 /// What the scripted player's finger does in one frame: where it is (screen pixels, origin

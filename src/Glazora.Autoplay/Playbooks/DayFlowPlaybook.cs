@@ -1,6 +1,6 @@
 using Glazora.Game.Flow;
 
-namespace Glazora.Content.Autoplay.Playbooks;
+namespace Glazora.Autoplay.Playbooks;
 
 /// <summary>
 /// The screens around a day: the title's play button, the finish panel (sometimes a try at the
