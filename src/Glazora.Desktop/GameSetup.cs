@@ -1,3 +1,5 @@
+using Glazora.Autoplay;
+using Glazora.Autoplay.Monkey;
 using Glazora.Content;
 using Glazora.Game.Flow;
 using Glazora.Platform;
@@ -11,11 +13,14 @@ namespace Glazora.Desktop;
 internal sealed class GameSetup : IDisposable
 {
     private readonly FileLog _log;
+    private readonly FailureCountingLog _counted;
 
     public GameSetup(Options options)
     {
         DataDirectory = new XdgDataDirectory(options.DataDir);
         _log = new FileLog(DataDirectory.Path);
+        // Every line passes through the counter, so a --monkey run can tell how many failures the frame loop caught.
+        _counted = new FailureCountingLog(_log);
         Store = new FileKeyValueStore(DataDirectory, _log);
         Seed = options.Seed ?? Environment.TickCount;
         ApplyStartDay(Store, options.StartDay);
@@ -37,7 +42,19 @@ internal sealed class GameSetup : IDisposable
 
     public XdgDataDirectory DataDirectory { get; }
 
-    public ILog Log => _log;
+    public ILog Log => _counted;
+
+    /// <summary>The error lines logged so far (the frame loop logs every exception it catches as one).</summary>
+    public FailureCountingLog Failures => _counted;
+
+    /// <summary>
+    /// With --monkey, the soak that drives the mouse. With --start-day the day is held there: the
+    /// store's finished-day count is written back after every finish, so the soak plays that day
+    /// over and over (the days after it may not have their activities yet).
+    /// </summary>
+    public SoakRun? Soak(Options options, PlayerPace pace) => options.Monkey
+        ? new SoakRun(Seed, new SoakOptions { HeldLevel = options.StartDay - 1, Player = new PlayerOptions { Pace = pace } }, _counted)
+        : null;
 
     public IKeyValueStore Store { get; }
 
@@ -46,7 +63,7 @@ internal sealed class GameSetup : IDisposable
     public RuntimeOptions RuntimeOptions => new()
     {
         Seed = Seed,
-        Log = _log,
+        Log = _counted,
         Store = Store,
         DataDirectory = DataDirectory,
         UrlOpener = new SystemUrlOpener(),

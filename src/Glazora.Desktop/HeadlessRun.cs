@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Glazora.Autoplay;
+using Glazora.Autoplay.Monkey;
 using Glazora.Headless;
 using Glazora.Platform;
 
@@ -11,7 +12,10 @@ internal static class HeadlessRun
     public const int DefaultWidth = 1080;
     public const int DefaultHeight = 1920;
 
-    public static int Run(Options options, TextWriter stdout, TextWriter stderr)
+    public static int Run(Options options, TextWriter stdout, TextWriter stderr) => Run(options, stdout, stderr, null);
+
+    /// <summary>As <see cref="Run(Options, TextWriter, TextWriter)"/>; <paramref name="extraSetup"/> lets a test add a scene of its own.</summary>
+    internal static int Run(Options options, TextWriter stdout, TextWriter stderr, Action<Runtime>? extraSetup)
     {
         using var setup = new GameSetup(options);
         var (w, h) = options.Size ?? (DefaultWidth, DefaultHeight);
@@ -31,6 +35,7 @@ internal static class HeadlessRun
                 // Nothing is drawn, so a capture is the clear colour at the screen's size.
                 rt.SetService<IFrameCapture>(new ClearColorFrameCapture(rt));
                 GameSetup.Install(rt, soundsInBackground: false);
+                extraSetup?.Invoke(rt);
                 startError = GameSetup.LoadStartScene(rt, options);
             },
         });
@@ -39,6 +44,10 @@ internal static class HeadlessRun
             stderr.WriteLine($"glazora: {startError}");
             stderr.WriteLine(OptionsParser.Usage);
             return Program.ExitUsage;
+        }
+        if (setup.Soak(options, PlayerPace.Brisk) is { } soak)
+        {
+            return RunMonkey(host, soak, setup, options, stdout, stderr);
         }
         // Nobody watches a headless run, so the player looks only briefly before each action.
         var player = options.Autoplay ? ScriptedPlayer.ForGame(ScriptedPlayer.SeedFor(setup.Seed), new PlayerOptions { Pace = PlayerPace.Brisk }) : null;
@@ -67,5 +76,24 @@ internal static class HeadlessRun
             }
         }
         return 0;
+    }
+
+    /// <summary>The monkey's frames: the same frame as <see cref="HeadlessHost.Step"/>, with the input fed as the window feeds the mouse.</summary>
+    private static int RunMonkey(HeadlessHost host, SoakRun soak, GameSetup setup, Options options, TextWriter stdout, TextWriter stderr)
+    {
+        var rt = host.Runtime;
+        var feed = new MonkeyFeed();
+        var picture = new PixelRect(0, 0, host.Width, host.Height);
+        while (!rt.QuitRequested && !soak.Stopped && (options.Frames is null || soak.Frames < options.Frames))
+        {
+            var sample = soak.Next(rt);
+            rt.BeginFrame(host.FixedStep);
+            feed.Feed(rt, sample, picture);
+            rt.Update();
+            rt.EndFrame();
+        }
+        rt.NotifyApplicationQuit();
+        rt.Store.Flush();
+        return MonkeyOutcome.Report(soak, setup.Failures, stdout, stderr);
     }
 }

@@ -34,6 +34,12 @@ public sealed record Options
     /// <summary>The scripted player plays in place of the mouse, day after day, choosing with the seed.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>
+    /// Development: random input (seeded with --seed) through the mouse and keyboard path, the
+    /// scripted player taking over every so often to check that the day can still be finished.
+    /// </summary>
+    public bool Monkey { get; init; }
+
     /// <summary>Development: start in this registered scene (for example "demo") instead of build index 0.</summary>
     public string? Scene { get; init; }
 }
@@ -64,6 +70,8 @@ public static class OptionsParser
           --headless           run the game without a window on the simulated clock, as fast as possible
           --start-day N        development: begin on day N (stores N - 1 finished days before the salon loads)
           --autoplay           the scripted player plays instead of the mouse (with or without --headless)
+          --monkey             development: random taps, drags, holds, pinches and keys, the scripted player taking over
+                               now and then to finish the day (exit 3 on a soft-lock, 4 on exceptions)
           --scene NAME         development: start in the named scene (e.g. demo) instead of the splash
           --stats              at exit, print frame-time median and 95th percentile (update and render) and peak memory
           -h, --help           show this text
@@ -149,6 +157,11 @@ public static class OptionsParser
             o = o with { Autoplay = true };
             return null;
         }),
+        ["--monkey"] = new(false, static (ref o, _) =>
+        {
+            o = o with { Monkey = true };
+            return null;
+        }),
         ["--scene"] = new(true, static (ref o, v) =>
         {
             if (string.IsNullOrWhiteSpace(v))
@@ -222,6 +235,11 @@ public static class OptionsParser
         if (options.Headless && options.CaptureDir is not null)
         {
             return new ParseResult(null, "--capture needs a window; it cannot be combined with --headless");
+        }
+        if (options.Monkey && options.Autoplay)
+        {
+            // The monkey already hands the mouse to the scripted player now and then.
+            return new ParseResult(null, "--monkey and --autoplay cannot be combined: the monkey brings in the scripted player itself");
         }
         if (captureEveryGiven && options.CaptureDir is null)
         {

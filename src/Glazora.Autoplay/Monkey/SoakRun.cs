@@ -1,0 +1,168 @@
+using System.Globalization;
+using Glazora.Game.Flow;
+using Glazora.Platform;
+
+namespace Glazora.Autoplay.Monkey;
+
+/// <summary>
+/// A soak of the game: the monkey plays for a while, then the scripted player takes over from
+/// whatever state it left and has to bring the day to its finish panel within
+/// <see cref="SoakOptions.RescueSeconds"/>; it then moves on to the next day and the monkey plays
+/// again, day after day. Failing to finish is a soft-lock, reported with the state it was in, and
+/// ends the run. The host calls <see cref="Next"/> once a frame and feeds the sample as it feeds
+/// the mouse; it stops once <see cref="Stopped"/>.
+/// </summary>
+public sealed class SoakRun
+{
+    private readonly int _seed;
+    private readonly Random _random;
+    private readonly Monkey _monkey;
+    private readonly FailureCountingLog? _log;
+    private readonly Sight _sight;
+    private ScriptedPlayer? _player;
+    private int _takeovers;
+    private int _monkeyFramesLeft;
+    private double _phaseStart;
+    private Scene? _finishScene;
+    private gamecontroller? _countedHub;
+
+    public SoakRun(int seed, SoakOptions? options = null, FailureCountingLog? log = null)
+    {
+        _seed = seed;
+        Options = options ?? new SoakOptions();
+        _random = new Random(unchecked(seed * 7919 + 0x50AC));
+        _monkey = new Monkey(unchecked(seed * 31 + 0x3013));
+        _log = log;
+        _sight = new Sight(new PlayerMemory(new Random(0)));
+        _monkeyFramesLeft = DrawMonkeyFrames();
+    }
+
+    public SoakOptions Options { get; }
+
+    public SoakPhase Phase { get; private set; } = SoakPhase.Monkey;
+
+    public int Frames { get; private set; }
+
+    public int DaysFinished { get; private set; }
+
+    /// <summary>Error lines of the game's log (caught exceptions among them) and the scripted player's own failures.</summary>
+    public int Exceptions => (_log?.Errors ?? 0) + _playerFailures + (_player?.Failures ?? 0);
+
+    public SoftLockReport? SoftLock { get; private set; }
+
+    /// <summary>Set when the day in play has no activity built yet: the run stops there, as no one could finish it.</summary>
+    public string? NoActivity => _log?.NoActivity;
+
+    public bool Stopped => SoftLock is not null || NoActivity is not null;
+
+    /// <summary>What is at the mouse now: the monkey, or the scripted player.</summary>
+    public MonkeySample Last { get; private set; }
+
+    private int _playerFailures;
+
+    public MonkeySample Next(Runtime runtime)
+    {
+        runtime.MakeCurrent();
+        Frames++;
+        HoldTheDay(runtime);
+        _sight.Look(runtime);
+        var finishShown = CountFinish();
+        Last = Phase switch
+        {
+            SoakPhase.Monkey => MonkeyFrame(runtime),
+            SoakPhase.Rescue => RescueFrame(runtime, finishShown),
+            _ => LeaveFrame(runtime),
+        };
+        return Last;
+    }
+
+    /// <summary>One line for the end of a run: frames, days finished, exceptions, soft-locks, seed.</summary>
+    public string Summary() => string.Create(CultureInfo.InvariantCulture,
+        $"monkey: frames {Frames}, days finished {DaysFinished}, exceptions {Exceptions}, soft-locks {(SoftLock is null ? 0 : 1)}, seed {_seed}");
+
+    private MonkeySample MonkeyFrame(Runtime runtime)
+    {
+        if (--_monkeyFramesLeft > 0)
+        {
+            return _monkey.Next(runtime);
+        }
+        // Hand over with the button up and nothing held, as a person lifts their hand off the mouse.
+        _takeovers++;
+        _playerFailures += _player?.Failures ?? 0;
+        _player = new ScriptedPlayer(ScriptedPlayer.SeedFor(_seed) + _takeovers, Options.Player, Playbooks.GamePlaybooks.All(Options.Player));
+        StartPhase(SoakPhase.Rescue, runtime);
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Soak: the scripted player takes over at frame {runtime.Clock.FrameCount}"));
+        return _monkey.Release();
+    }
+
+    private MonkeySample RescueFrame(Runtime runtime, bool finishShown)
+    {
+        if (finishShown)
+        {
+            _finishScene = runtime.Scenes.Active;
+            StartPhase(SoakPhase.LeavingFinish, runtime);
+        }
+        else if (TimedOut(runtime))
+        {
+            return Lock(runtime, string.Create(CultureInfo.InvariantCulture,
+                $"the scripted player could not bring the day to its finish panel within {Options.RescueSeconds:0} s"));
+        }
+        return MonkeySample.From(_player!.Next(runtime));
+    }
+
+    private MonkeySample LeaveFrame(Runtime runtime)
+    {
+        if (!ReferenceEquals(runtime.Scenes.Active, _finishScene))
+        {
+            // The next day's scene is up: the monkey plays again.
+            _monkeyFramesLeft = DrawMonkeyFrames();
+            StartPhase(SoakPhase.Monkey, runtime);
+            return _monkey.Next(runtime);
+        }
+        if (TimedOut(runtime))
+        {
+            return Lock(runtime, string.Create(CultureInfo.InvariantCulture,
+                $"the scripted player could not leave the finish panel for the next day within {Options.RescueSeconds:0} s"));
+        }
+        return MonkeySample.From(_player!.Next(runtime));
+    }
+
+    private MonkeySample Lock(Runtime runtime, string why)
+    {
+        SoftLock ??= SoftLockReport.Read(runtime, _sight, why, _player?.Journal.TakeLast(6).ToList() ?? []);
+        return MonkeySample.Up(Last.Position);
+    }
+
+    private void StartPhase(SoakPhase phase, Runtime runtime)
+    {
+        Phase = phase;
+        _phaseStart = runtime.Clock.RealTime;
+    }
+
+    private bool TimedOut(Runtime runtime) => runtime.Clock.RealTime - _phaseStart > Options.RescueSeconds;
+
+    /// <summary>Counts each hub's finish panel once, whoever brought the day there. True while it shows.</summary>
+    private bool CountFinish()
+    {
+        if (gamecontroller.instance is not { } hub || !Sight.Shows(hub.finishpanel))
+        {
+            return false;
+        }
+        if (!ReferenceEquals(hub, _countedHub))
+        {
+            _countedHub = hub;
+            DaysFinished++;
+        }
+        return true;
+    }
+
+    private void HoldTheDay(Runtime runtime)
+    {
+        if (Options.HeldLevel is { } level && runtime.Store.GetInt(ProgressKeys.Level.Name) != level)
+        {
+            runtime.Store.SetInt(ProgressKeys.Level.Name, level);
+        }
+    }
+
+    private int DrawMonkeyFrames() => _random.Next(Options.MonkeyFramesMin, Options.MonkeyFramesMax + 1);
+}
