@@ -129,8 +129,23 @@ public sealed class SoakRun
 
     private MonkeySample Lock(Runtime runtime, string why)
     {
-        SoftLock ??= SoftLockReport.Read(runtime, _sight, why, _player?.Journal.TakeLast(6).ToList() ?? []);
+        SoftLock ??= SoftLockReport.Read(runtime, _sight, why, LastActions(_player?.Journal ?? [], 6));
         return MonkeySample.Up(Last.Position);
+    }
+
+    /// <summary>The last <paramref name="count"/> actions, repeated strokes of one step counted once.</summary>
+    private static List<string> LastActions(IReadOnlyList<string> journal, int count)
+    {
+        var actions = new List<string>();
+        for (var i = journal.Count - 1; i >= 0 && actions.Count < count; i--)
+        {
+            if (actions.Count == 0 || actions[^1] != journal[i])
+            {
+                actions.Add(journal[i]);
+            }
+        }
+        actions.Reverse();
+        return actions;
     }
 
     private void StartPhase(SoakPhase phase, Runtime runtime)

@@ -2,8 +2,8 @@ namespace Glazora.Autoplay.Playbooks;
 
 /// <summary>
 /// Every playbook of the game, in priority order: the activities first (their steps are the most
-/// specific), then decorating, then the day's own screens, and last the generic fallback. A new
-/// activity adds one line here, before the decoration playbooks.
+/// specific, listed by index in <see cref="ActivityPlaybooks"/>), then decorating, then the day's
+/// own screens, and last the generic fallback.
 /// </summary>
 public static class GamePlaybooks
 {
@@ -12,7 +12,7 @@ public static class GamePlaybooks
         options ??= new PlayerOptions();
         return
         [
-            CleaningPlaybook.Create(),
+            .. ActivityPlaybooks.All(options),
             DecorationPlaybooks.PaintScene(options.Pace),
             DecorationPlaybooks.BrushScene(options.Pace),
             DecorationPlaybooks.Choice(),
