@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Glazora.Autoplay;
+using Glazora.Autoplay.Monkey;
 using Glazora.Desktop.Rendering;
 using Glazora.Desktop.Ui;
 using Glazora.Platform;
@@ -34,6 +35,8 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
     private UiRenderer? _ui;
     private DesktopAudio? _audio;
     private ScriptedPlayer? _player;
+    private SoakRun? _soak;
+    private readonly MonkeyFeed _monkeyFeed = new();
     private readonly Dictionary<string, FrameStats> _statsByAction = [];
     private readonly HapticNudge _nudge = new();
     private Runtime _rt = null!;
@@ -103,6 +106,8 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
         {
             host._player = ScriptedPlayer.ForGame(ScriptedPlayer.SeedFor(setup.Seed));
         }
+        // With --monkey its hand (and now and then the scripted player's) replaces the mouse, paced for a watcher.
+        host._soak = setup.Soak(options, PlayerPace.Person);
         host.UpdatePicture();
         host._rt.Input.SetScreenSize(host._picture.Width, host._picture.Height);
         if (GameSetup.LoadStartScene(host._rt, options) is { } error)
@@ -121,7 +126,7 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
                 setup.Dispose();
             });
         }
-        if (OperatingSystem.IsLinux() && !options.Autoplay)
+        if (OperatingSystem.IsLinux() && !options.Autoplay && !options.Monkey)
         {
             host._rawButtons = XRawButtons.Open(Environment.GetEnvironmentVariable("DISPLAY")!);
             if (host._rawButtons is null)
@@ -135,7 +140,7 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
             Log.Info("The window was destroyed from outside: quitting as on a close");
         }
         host.Finish(stderr);
-        return 0;
+        return host._soak is { } soak ? MonkeyOutcome.Report(soak, setup.Failures, stdout, stderr) : 0;
     }
 
     /// <summary>What every way out of the game does once: tell the game it quits, save, report.</summary>
@@ -232,7 +237,7 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
         var clock = Stopwatch.StartNew();
         var frame = 0;
         var frames = _options.Frames;
-        while (!Raylib.WindowShouldClose() && !_rt.QuitRequested && (frames is null || frame < frames))
+        while (!Raylib.WindowShouldClose() && !_rt.QuitRequested && _soak?.Stopped != true && (frames is null || frame < frames))
         {
             _watch?.Poll();
             if (_watch?.WindowGone == true)
@@ -298,6 +303,12 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
     private void FeedInput()
     {
         _rt.Input.SetScreenSize(_picture.Width, _picture.Height);
+        if (_soak is not null)
+        {
+            // The monkey's mouse and keys go the way the real mouse goes (the mirrored pinch finger, the wheel pinch); a person's keys still count.
+            _monkeyFeed.Feed(_rt, _soak.Next(_rt), _picture, _keys);
+            return;
+        }
         if (_player is not null)
         {
             // The scripted player's finger replaces the mouse; the keys stay the person's.
@@ -354,14 +365,14 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
         _frameDrawn = true;
     }
 
-    /// <summary>With --autoplay, where the scripted player's finger is: a ring while it touches, so a watcher can follow it.</summary>
+    /// <summary>With --autoplay or --monkey, where the finger is: a ring while it touches, so a watcher can follow it.</summary>
     private void DrawFinger()
     {
-        if (_player is null)
+        if (_player is null && _soak is null)
         {
             return;
         }
-        var p = _player.Last;
+        var p = _soak is { Last: var hand } ? new PointerSample(hand.Position, hand.Down) : _player!.Last;
         var at = new System.Numerics.Vector2(_picture.X + p.Position.X, _picture.Bottom - 1 - p.Position.Y);
         var radius = _picture.Height * 0.022f;
         if (p.Down)
