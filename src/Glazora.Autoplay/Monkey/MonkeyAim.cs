@@ -36,11 +36,30 @@ internal sealed class MonkeyAim
         return Clamp(p + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * r);
     }
 
-    /// <summary>A button the player could press now, or null when none is on offer.</summary>
+    /// <summary>Words of buttons that leave the day half done; the monkey seldom presses them.</summary>
+    public static readonly string[] WayOut = ["home"];
+
+    /// <summary>The chance that a button press may go to a way out (otherwise it goes to another button, or elsewhere).</summary>
+    public const double WayOutChance = 0.05;
+
+    /// <summary>
+    /// A button the player could press now, or null when none is on offer. Seldom the home button,
+    /// which is on offer through the whole day: taken as often as a step's done button, it would
+    /// send the monkey back to the title before it ever got far into a day.
+    /// </summary>
     public SeenButton? Button()
     {
         var buttons = Sight.Buttons;
-        return buttons.Count == 0 ? null : buttons[_random.Next(buttons.Count)];
+        if (buttons.Count == 0)
+        {
+            return null;
+        }
+        var onward = buttons.Where(b => !WayOut.Any(b.Says)).ToList();
+        if (_random.NextDouble() < WayOutChance)
+        {
+            return buttons[_random.Next(buttons.Count)];
+        }
+        return onward.Count == 0 ? null : onward[_random.Next(onward.Count)];
     }
 
     /// <summary>The nail as the day shows it (the cleaning step's nail, the decorated nail), else the middle of the screen.</summary>

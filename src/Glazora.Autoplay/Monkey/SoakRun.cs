@@ -7,8 +7,9 @@ namespace Glazora.Autoplay.Monkey;
 /// <summary>
 /// A soak of the game: the monkey plays for a while, then the scripted player takes over from
 /// whatever state it left and has to bring the day to its finish panel within
-/// <see cref="SoakOptions.RescueSeconds"/>; it then moves on to the next day and the monkey plays
-/// again, day after day. Failing to finish is a soft-lock, reported with the state it was in, and
+/// <see cref="SoakOptions.RescueSeconds"/> (the monkey may cut in on it a few times on the way, so
+/// random input reaches the later steps too); it then moves on to the next day and the monkey
+/// plays again, day after day. Failing to finish is a soft-lock, reported with the state it was in, and
 /// ends the run. The host calls <see cref="Next"/> once a frame and feeds the sample as it feeds
 /// the mouse; it stops once <see cref="Stopped"/>.
 /// </summary>
@@ -22,6 +23,8 @@ public sealed class SoakRun
     private ScriptedPlayer? _player;
     private int _takeovers;
     private int _monkeyFramesLeft;
+    private int _interruptionsLeft;
+    private int _playerFramesLeft;
     private double _phaseStart;
     private Scene? _finishScene;
     private gamecontroller? _countedHub;
@@ -34,7 +37,7 @@ public sealed class SoakRun
         _monkey = new Monkey(unchecked(seed * 31 + 0x3013));
         _log = log;
         _sight = new Sight(new PlayerMemory(new Random(0)));
-        _monkeyFramesLeft = DrawMonkeyFrames();
+        StartDay();
     }
 
     public SoakOptions Options { get; }
@@ -91,7 +94,11 @@ public sealed class SoakRun
         _playerFailures += _player?.Failures ?? 0;
         _player = new ScriptedPlayer(ScriptedPlayer.SeedFor(_seed) + _takeovers, Options.Player, Playbooks.GamePlaybooks.All(Options.Player));
         StartPhase(SoakPhase.Rescue, runtime);
-        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Soak: the scripted player takes over at frame {runtime.Clock.FrameCount}"));
+        _playerFramesLeft = _interruptionsLeft > 0 ? _random.Next(Options.PlayerFramesBeforeInterruption.Min, Options.PlayerFramesBeforeInterruption.Max + 1) : int.MaxValue;
+        // Where the monkey left the day, so a long soak's log shows how far random input gets on its own.
+        var left = SoftLockReport.Read(runtime, _sight, "", []);
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Soak: the scripted player takes over at frame {runtime.Clock.FrameCount} in {left.Scene}; care flags set: {string.Join(", ", left.CareFlags)}"));
         return _monkey.Release();
     }
 
@@ -101,6 +108,15 @@ public sealed class SoakRun
         {
             _finishScene = runtime.Scenes.Active;
             StartPhase(SoakPhase.LeavingFinish, runtime);
+        }
+        else if (--_playerFramesLeft <= 0)
+        {
+            // The monkey cuts in again mid-day, so random input reaches the later steps too; the
+            // scripted player then gets a fresh time limit from wherever it is left this time.
+            _interruptionsLeft--;
+            _monkeyFramesLeft = _random.Next(Options.InterruptionFrames.Min, Options.InterruptionFrames.Max + 1);
+            StartPhase(SoakPhase.Monkey, runtime);
+            return MonkeySample.Up(Last.Position);
         }
         else if (TimedOut(runtime))
         {
@@ -115,7 +131,7 @@ public sealed class SoakRun
         if (!ReferenceEquals(runtime.Scenes.Active, _finishScene))
         {
             // The next day's scene is up: the monkey plays again.
-            _monkeyFramesLeft = DrawMonkeyFrames();
+            StartDay();
             StartPhase(SoakPhase.Monkey, runtime);
             return _monkey.Next(runtime);
         }
@@ -179,5 +195,10 @@ public sealed class SoakRun
         }
     }
 
-    private int DrawMonkeyFrames() => _random.Next(Options.MonkeyFramesMin, Options.MonkeyFramesMax + 1);
+    /// <summary>A new day: the monkey plays first, and may cut in on the scripted player a few times before the finish.</summary>
+    private void StartDay()
+    {
+        _monkeyFramesLeft = _random.Next(Options.MonkeyFramesMin, Options.MonkeyFramesMax + 1);
+        _interruptionsLeft = _random.Next(0, Options.MaxInterruptions + 1);
+    }
 }
