@@ -1,8 +1,9 @@
 using System.Numerics;
 using Glazora.Content.Models;
+using Glazora.Content.Nail;
 using Glazora.Game.Care;
 using Glazora.Platform;
-using static Glazora.Content.Cleaning.ClipAuthoring;
+using static Glazora.Content.Clips.ClipAuthoring;
 
 namespace Glazora.Content.Cleaning;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Glazora.Content.Hints;
 using Glazora.Content.Models;
+using Glazora.Content.Nail;
 using Glazora.Content.Panels;
 using Glazora.Content.Scenes;
 using Glazora.Content.Textures;

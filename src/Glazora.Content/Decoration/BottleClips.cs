@@ -2,7 +2,7 @@ using System.Numerics;
 using Glazora.Content.Cleaning;
 using Glazora.Game.Decoration;
 using Glazora.Platform;
-using static Glazora.Content.Cleaning.ClipAuthoring;
+using static Glazora.Content.Clips.ClipAuthoring;
 
 namespace Glazora.Content.Decoration;
 

@@ -1,5 +1,7 @@
 using Glazora.Content.Cleaning;
+using Glazora.Content.Hints;
 using Glazora.Content.Models;
+using Glazora.Content.Nail;
 using Glazora.Content.Panels;
 using Glazora.Platform;
 
