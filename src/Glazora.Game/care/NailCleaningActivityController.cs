@@ -13,7 +13,7 @@ namespace Glazora.Game.Care;
 /// so the animation's own time measures the player's progress. The last one created is the live
 /// controller.
 /// </summary>
-public sealed class NailCleaningActivityController : Component
+public sealed partial class NailCleaningActivityController : Component
 {
     /// <summary>The hub's activity index of the cleaning day.</summary>
     public const int ActivityIndex = 3;
@@ -119,6 +119,7 @@ public sealed class NailCleaningActivityController : Component
         var registry = ActivityRegistry.Current;
         registry.Register(ActivityIndex, this, LevelStart);
         registry.AddSecondHandFlag(this, () => CleaningScene);
+        RegisterAnimationEvents(AnimationEventRoutes.Current);
     }
 
     protected override void OnDestroy()
