@@ -62,8 +62,8 @@ public static class CleaningRig
     public const float ToothBrushScale = 0.7f;
 
     /// <summary>The local x the controller tweens each tool to when it comes in (its rest).</summary>
-    public const float SprayRestX = -0.972f;
-    public const float ToothBrushRestX = -0.12f;
+    public const float SprayRestX = CleaningTuning.SprayRestX;
+    public const float ToothBrushRestX = CleaningTuning.ToothBrushRestX;
 
     /// <summary>Where the spray and the brush wait for the player: just past the fingertip, so neither touches the nail yet.</summary>
     public static readonly Vector3 SprayRest = new(-0.06f, 0f, 0.26f);
@@ -82,7 +82,7 @@ public static class CleaningRig
     public static readonly Vector3 CoverStart = new(1.15f, 0.42f, 0.1f);
 
     /// <summary>The cover holder's final local position, where the cover sits on the nail.</summary>
-    public static readonly Vector3 CoverSeat = new(0.63f, 0f, -0.09f);
+    public static readonly Vector3 CoverSeat = CleaningTuning.CoverSeat;
 
     /// <summary>Adds the cleaning day to the salon (the salon's activity builders call this).</summary>
     public static void AddTo(SalonParts salon) => Build(salon.ActivityRoot, salon.ActivityUi);

@@ -147,7 +147,7 @@ public sealed partial class NailCleaningActivityController : Component
         }
         GameFeedback.Show(activityHand);
         GameFeedback.Show(cleaningSpray);
-        cleaningSpray?.Transform.TweenLocalMoveX(-0.972f, 1f);
+        cleaningSpray?.Transform.TweenLocalMoveX(CleaningTuning.SprayRestX, CleaningTuning.ToolInSeconds);
         StartCoroutine(SprayDelayer());
         CleaningScene = true;
     }
@@ -189,7 +189,7 @@ public sealed partial class NailCleaningActivityController : Component
         {
             return;
         }
-        cleaningSpray?.Transform.TweenLocalMoveX(6.08f, 2f);
+        cleaningSpray?.Transform.TweenLocalMoveX(CleaningTuning.SprayLeaveX, CleaningTuning.ToolOutSeconds);
         await Delays.Ms(2000);
         if (IsDestroyed)
         {
@@ -211,7 +211,7 @@ public sealed partial class NailCleaningActivityController : Component
     public void ToothBrushEnabler()
     {
         GameFeedback.Show(toothBrush);
-        toothBrush?.Transform.TweenLocalMoveX(-0.12f, 1f);
+        toothBrush?.Transform.TweenLocalMoveX(CleaningTuning.ToothBrushRestX, CleaningTuning.ToolInSeconds);
         StartCoroutine(ToothBrushDelayer());
     }
 
@@ -251,7 +251,7 @@ public sealed partial class NailCleaningActivityController : Component
         {
             return;
         }
-        toothBrush?.Transform.TweenLocalMoveX(6f, 2f);
+        toothBrush?.Transform.TweenLocalMoveX(CleaningTuning.ToothBrushLeaveX, CleaningTuning.ToolOutSeconds);
         await Delays.Ms(2000);
         if (IsDestroyed)
         {
@@ -435,13 +435,14 @@ public sealed partial class NailCleaningActivityController : Component
         if (nailCoverParent is not null)
         {
             var holder = nailCoverParent.Transform;
-            holder.TweenLocalMove(new Vector3(0.63f, holder.Position.Y, -0.09f), 2f);
+            var seat = CleaningTuning.CoverSeat;
+            holder.TweenLocalMove(seat with { Y = holder.Position.Y }, 2f);
             await Delays.Ms(2000);
             if (IsDestroyed)
             {
                 return;
             }
-            holder.TweenLocalMove(new Vector3(0.63f, 0f, -0.09f), 2f);
+            holder.TweenLocalMove(seat, 2f);
             await Delays.Ms(500);
             if (IsDestroyed)
             {
