@@ -146,6 +146,7 @@ public static class CleaningRig
         var drop = oil.Transform.Find("Wand/OilDrop")?.GameObject;
         var tipLook = oil.AddComponent<PolishBrushLook>();
         tipLook.OilDrop = drop;
+        tipLook.Driver = c;
 
         var pusher = Tools.CuticlePusher(tools.Transform);
         pusher.Transform.LocalPosition = CleaningClips.Offstage;
@@ -406,15 +407,19 @@ public static class CleaningRig
 
 /// <summary>
 /// The oil brush doubles as the polish brush: while it paints polish, the golden oil drop on its
-/// tip is not shown (the tip itself takes the polish colour).
+/// tip is not shown (the tip itself takes the polish colour). The rig hands it the controller
+/// that drives the brush.
 /// </summary>
 public sealed class PolishBrushLook : Component
 {
     public GameObject? OilDrop { get; set; }
 
+    /// <summary>The activity whose polish step the brush serves.</summary>
+    public NailCleaningActivityController? Driver { get; set; }
+
     protected override void LateUpdate()
     {
-        var painting = NailCleaningActivityController.instance?.isNailPainting ?? false;
+        var painting = Driver is { IsDestroyed: false, isNailPainting: true };
         if (OilDrop is not null && OilDrop.ActiveSelf == painting)
         {
             OilDrop.SetActive(!painting);

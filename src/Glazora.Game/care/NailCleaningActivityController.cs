@@ -547,14 +547,37 @@ public sealed partial class NailCleaningActivityController : Component
 
     protected override void Update()
     {
-        if (!CleaningScene)
+        if (CleaningScene)
         {
-            return;
+            DragSegments.Apply(this, DragRows, DragInput.Read(), static (c, speed) => c.Speed = speed);
         }
-        DragSegments.Apply(this, DragRows, DragInput.Read(), static (c, speed) => c.Speed = speed);
+        // The bristles bend after the stroke this frame's rows have just read.
+        if (Bristles is { } bristles)
+        {
+            bristles.StrokeUp = toothBrushUp;
+        }
     }
 
     // ---- Helpers ---------------------------------------------------------------------------------
+
+    private GameObject? _bristlesOf;
+    private ToothBrushBlendshapeManager? _bristles;
+
+    /// <summary>The bend of the brush's bristles, on its first child (found again when the brush is swapped).</summary>
+    private ToothBrushBlendshapeManager? Bristles
+    {
+        get
+        {
+            if (_bristlesOf != toothBrush)
+            {
+                _bristlesOf = toothBrush;
+                _bristles = toothBrush is { } brush && brush.Transform.Children.Count > 0
+                    ? brush.Transform.Children[0].GameObject.GetComponent<ToothBrushBlendshapeManager>()
+                    : null;
+            }
+            return _bristles;
+        }
+    }
 
     /// <summary>The spray's mist: the particle toggle on its first child.</summary>
     private ParticleToggle? MistToggle => GameFeedback.Child(cleaningSpray, 0, "Spray mist")?.GetComponent<ParticleToggle>();
