@@ -1,3 +1,4 @@
+using Glazora.Content.Activities;
 using Glazora.Content.Audio;
 using Glazora.Content.Demo;
 using Glazora.Content.Models;
@@ -18,6 +19,9 @@ public sealed class GameContentOptions
     /// splash must not stall), or all at once when the services are made (tests, the headless run).
     /// </summary>
     public bool LoadSoundsInBackground { get; init; } = true;
+
+    /// <summary>The care activities the salon builds, in order (the game's own list unless a test brings another).</summary>
+    public IReadOnlyList<CareActivity> Activities { get; init; } = CareActivities.All;
 }
 
 /// <summary>

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Glazora.Content.Models;
+using Glazora.Content.Nail;
 using Glazora.Game.Care;
 using Glazora.Platform;
-using static Glazora.Content.Cleaning.ClipAuthoring;
+using static Glazora.Content.Clips.ClipAuthoring;
 
 namespace Glazora.Content.Cleaning;
 
@@ -112,9 +113,9 @@ public static class CleaningClips
             new(OilDoneAt, new Vector3(-12f, 0f, 0f)),
             new(OilLength, new Vector3(0f, 0f, 0f)),
         ]));
-        clip.AddEvent(OilManualAt, "OilPaintManual");
-        clip.AddEvent(OilDoneAt, "OilPaintDone");
-        clip.AddEvent(OilLength, "CoverGlueEnable");
+        clip.AddEvent(OilManualAt, nameof(AnimationController.OilPaintManual));
+        clip.AddEvent(OilDoneAt, nameof(AnimationController.OilPaintDone));
+        clip.AddEvent(OilLength, nameof(AnimationController.CoverGlueEnable));
         return clip;
     }
 
@@ -187,11 +188,11 @@ public static class CleaningClips
             clip.Position(path2, (0f, local), (when - Window, local), (when + Window, local + new Vector3(0f, -0.006f, -0.03f)));
         }
 
-        clip.AddEvent(CuticleFirstManualAt, "CuticleManualControls");
-        clip.AddEvent(CuticleFirstAutoAt, "CuticleAutoControls");
-        clip.AddEvent(CuticleSecondManualAt, "CuticleManualControls");
-        clip.AddEvent(CuticleSecondAutoAt, "CuticleAutoControls");
-        clip.AddEvent(CuticleLength, "UpperCuticlesRemoved");
+        clip.AddEvent(CuticleFirstManualAt, nameof(AnimationController.CuticleManualControls));
+        clip.AddEvent(CuticleFirstAutoAt, nameof(AnimationController.CuticleAutoControls));
+        clip.AddEvent(CuticleSecondManualAt, nameof(AnimationController.CuticleManualControls));
+        clip.AddEvent(CuticleSecondAutoAt, nameof(AnimationController.CuticleAutoControls));
+        clip.AddEvent(CuticleLength, nameof(AnimationController.UpperCuticlesRemoved));
         return clip;
     }
 
@@ -235,9 +236,9 @@ public static class CleaningClips
         clip.Position(UnderDirtPath, (0f, start), (UnderManualAt, start), (UnderCleanedAt, start + new Vector3(-0.05f, -0.004f, 0.03f)));
         clip.Scale(UnderDirtPath, (0f, Vector3.One), (UnderManualAt, Vector3.One), (UnderCleanedAt - 0.1f, new Vector3(0.25f, 1f, 0.4f)), (UnderCleanedAt, new Vector3(0.02f, 1f, 0.05f)));
 
-        clip.AddEvent(UnderManualAt, "UnderNailManual");
-        clip.AddEvent(UnderCleanedAt, "UnderNailCleaned");
-        clip.AddEvent(UnderLength, "CuticleCleaningDone");
+        clip.AddEvent(UnderManualAt, nameof(AnimationController.UnderNailManual));
+        clip.AddEvent(UnderCleanedAt, nameof(AnimationController.UnderNailCleaned));
+        clip.AddEvent(UnderLength, nameof(AnimationController.CuticleCleaningDone));
         return clip;
     }
 
@@ -270,8 +271,8 @@ public static class CleaningClips
         clip.Position(GluePath, Path(path));
         // The film grows from the tip end down to the cuticle behind the nozzle.
         clip.Scale(GlueFilmPath, (0f, new Vector3(1f, 1f, 0.001f)), (GlueManualAt, new Vector3(1f, 1f, 0.001f)), (GlueSpreadEnd, Vector3.One));
-        clip.AddEvent(GlueManualAt, "CoverGluePasting");
-        clip.AddEvent(GlueLength, "CoverGlueApplied");
+        clip.AddEvent(GlueManualAt, nameof(AnimationController.CoverGluePasting));
+        clip.AddEvent(GlueLength, nameof(AnimationController.CoverGlueApplied));
         return clip;
     }
 

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Glazora.Content.Hints;
 using Glazora.Content.Models;
+using Glazora.Content.Nail;
 using Glazora.Content.Panels;
 using Glazora.Content.Scenes;
 using Glazora.Content.Textures;
@@ -60,8 +62,8 @@ public static class CleaningRig
     public const float ToothBrushScale = 0.7f;
 
     /// <summary>The local x the controller tweens each tool to when it comes in (its rest).</summary>
-    public const float SprayRestX = -0.972f;
-    public const float ToothBrushRestX = -0.12f;
+    public const float SprayRestX = CleaningTuning.SprayRestX;
+    public const float ToothBrushRestX = CleaningTuning.ToothBrushRestX;
 
     /// <summary>Where the spray and the brush wait for the player: just past the fingertip, so neither touches the nail yet.</summary>
     public static readonly Vector3 SprayRest = new(-0.06f, 0f, 0.26f);
@@ -80,7 +82,7 @@ public static class CleaningRig
     public static readonly Vector3 CoverStart = new(1.15f, 0.42f, 0.1f);
 
     /// <summary>The cover holder's final local position, where the cover sits on the nail.</summary>
-    public static readonly Vector3 CoverSeat = new(0.63f, 0f, -0.09f);
+    public static readonly Vector3 CoverSeat = CleaningTuning.CoverSeat;
 
     /// <summary>Adds the cleaning day to the salon (the salon's activity builders call this).</summary>
     public static void AddTo(SalonParts salon) => Build(salon.ActivityRoot, salon.ActivityUi);
@@ -144,6 +146,7 @@ public static class CleaningRig
         var drop = oil.Transform.Find("Wand/OilDrop")?.GameObject;
         var tipLook = oil.AddComponent<PolishBrushLook>();
         tipLook.OilDrop = drop;
+        tipLook.Driver = c;
 
         var pusher = Tools.CuticlePusher(tools.Transform);
         pusher.Transform.LocalPosition = CleaningClips.Offstage;
@@ -404,15 +407,19 @@ public static class CleaningRig
 
 /// <summary>
 /// The oil brush doubles as the polish brush: while it paints polish, the golden oil drop on its
-/// tip is not shown (the tip itself takes the polish colour).
+/// tip is not shown (the tip itself takes the polish colour). The rig hands it the controller
+/// that drives the brush.
 /// </summary>
 public sealed class PolishBrushLook : Component
 {
     public GameObject? OilDrop { get; set; }
 
+    /// <summary>The activity whose polish step the brush serves.</summary>
+    public NailCleaningActivityController? Driver { get; set; }
+
     protected override void LateUpdate()
     {
-        var painting = NailCleaningActivityController.instance?.isNailPainting ?? false;
+        var painting = Driver is { IsDestroyed: false, isNailPainting: true };
         if (OilDrop is not null && OilDrop.ActiveSelf == painting)
         {
             OilDrop.SetActive(!painting);

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Glazora.Content.Hints;
 using Glazora.Game.Care;
 using Glazora.Platform;
+using static Glazora.Content.Hints.IdleHints;
 
 namespace Glazora.Content.Cleaning;
 
@@ -25,14 +27,5 @@ public static class CleaningStepHints
         Watch(watchers, "under nail", c.swipeLeftIndication, () => c is { isCuticleActive: true, isUpperNailCleaned: true });
         Watch(watchers, "glue", c.swipeDownIndication, () => c.isGlueSpread);
         return [sideToSide];
-    }
-
-    internal static IdleGestureHint Watch(GameObject on, string step, GameObject? hint, Func<bool> waiting, Transform? usedWhenMoved = null)
-    {
-        var watcher = new GameObject(step, on.Transform).AddComponent<IdleGestureHint>();
-        watcher.Hint = hint;
-        watcher.Waiting = waiting;
-        watcher.UsedWhenMoved = usedWhenMoved;
-        return watcher;
     }
 }

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Glazora.Content.Cleaning;
+using Glazora.Game.Care;
 using Glazora.Game.Decoration;
 using Glazora.Platform;
-using static Glazora.Content.Cleaning.ClipAuthoring;
+using static Glazora.Content.Clips.ClipAuthoring;
 
 namespace Glazora.Content.Decoration;
 
@@ -112,8 +113,8 @@ public static class BottleClips
         clip.Rotation(CapPath, Turn([new(0f, brushEuler), new(endOfStrokes, brushEuler), new(StrokeLength, Vector3.Zero)]));
         // The bend of the brush while it is pressed on the nail.
         clip.BlendShape(CapPath, 0, (0f, 0f), (StrokeStartsAt + 0.1f, 70f), (endOfStrokes, 70f), (StrokeLength, 0f));
-        clip.AddEvent(StrokeStartsAt, "StickerRadius");
-        clip.AddEvent(StrokeLength, "StickerNailPolishDone");
+        clip.AddEvent(StrokeStartsAt, nameof(AnimationController.StickerRadius));
+        clip.AddEvent(StrokeLength, nameof(AnimationController.StickerNailPolishDone));
         return clip;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Glazora.Content.Cleaning;
+using Glazora.Content.Hints;
 using Glazora.Game.Decoration;
 using Glazora.Platform;
 
@@ -37,12 +38,12 @@ public static class DecorationHints
 
         var watchers = Ui.Rect("IdleHints", hints.Transform).GameObject;
         var pivot = paint.nailparent;
-        CleaningStepHints.Watch(watchers, "paint brush", paintBrush.GameObject,
+        IdleHints.Watch(watchers, "paint brush", paintBrush.GameObject,
             () => pivot?.GetComponent<DragUpdater>() is { Enabled: true } && paint.nailpolish is { ActiveSelf: true },
             pivot?.Transform);
-        CleaningStepHints.Watch(watchers, "base coat", baseCoat.GameObject, () => brush.PaintActive);
+        IdleHints.Watch(watchers, "base coat", baseCoat.GameObject, () => brush.PaintActive);
         var freeDrag = brush.brush?.GetComponent<DragTranslate>();
-        CleaningStepHints.Watch(watchers, "free brush", freeBrush.GameObject,
+        IdleHints.Watch(watchers, "free brush", freeBrush.GameObject,
             () => brush.BrushScene && freeDrag is { Enabled: true },
             brush.brush?.Transform);
         var parts = new DecorationHintParts(paintBrush, baseCoat, freeBrush);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Glazora.Content.Cleaning;
 using Glazora.Content.Models;
+using Glazora.Content.Nail;
 using Glazora.Content.Panels;
 using Glazora.Content.Scenes;
 using Glazora.Content.Textures;
@@ -143,7 +144,7 @@ public static class DecorationRig
         var shadow = Shadow("NailPolishPivot", pivot.Transform, mats);
         shadow.SetActive(false);
 
-        var selector = CleaningPanels.SwatchPanel("nailpoliselector", ui, "PICK A POLISH", polish.Select(m => m.Color).ToArray(),
+        var selector = SwatchPanels.SwatchPanel("nailpoliselector", ui, "PICK A POLISH", polish.Select(m => m.Color).ToArray(),
             (button, i) => button.OnClick.AddBinding(c, nameof(paintscenecontroller.SelectNailColor), i));
         var next = SalonWidgets.Button("nextblend", ui, "NEXT", SalonPalette.Mint, null, 70f, SalonIcons.Check, 64f);
         next.Rect.Place(UiAnchor.BottomRight, new Vector2(-40f, 640f), new Vector2(380f, 150f));
@@ -225,7 +226,7 @@ public static class DecorationRig
         limit.Enabled = false;
         brush.SetActive(false);
 
-        var baseCoats = CleaningPanels.SwatchPanel("NailColorselector", ui, "PICK A BASE COAT", BaseCoats,
+        var baseCoats = SwatchPanels.SwatchPanel("NailColorselector", ui, "PICK A BASE COAT", BaseCoats,
             (button, i) => button.OnClick.AddBinding(c, nameof(BrushSceneController.SelectNailcolor), i));
         var brushColours = BrushColourStrip(ui, c);
         var finish = SalonWidgets.Button("finishbutton", ui, "FINISH", SalonPalette.Mint, null, 70f, SalonIcons.Check, 64f);
@@ -312,7 +313,7 @@ public static class DecorationRig
     /// <summary>The free brush's colours: one row of swatches along the bottom, out of the nail's way.</summary>
     private static GameObject BrushColourStrip(Transform ui, BrushSceneController c)
     {
-        var card = CleaningPanels.ChoiceCard("brushColorSelect", ui, "BRUSH COLOURS", 300f);
+        var card = SwatchPanels.ChoiceCard("brushColorSelect", ui, "BRUSH COLOURS", 300f);
         var row = Ui.Rect("Swatches", card.Transform);
         row.Place(UiAnchor.Bottom, new Vector2(0f, 34f), new Vector2(1000f, 130f));
         var layout = row.GameObject.AddComponent<UiRowLayout>();
@@ -320,7 +321,7 @@ public static class DecorationRig
         layout.ChildAlignment = TextAnchor.MiddleCenter;
         for (var i = 0; i < BrushColours.Count; i++)
         {
-            var swatch = CleaningPanels.Swatch($"Colour{i}", row.Transform, BrushColours[i]);
+            var swatch = SwatchPanels.Swatch($"Colour{i}", row.Transform, BrushColours[i]);
             swatch.Rect.SizeDelta = new Vector2(110f, 110f);
             swatch.GetComponent<UiImage>()!.CornerRadius = 55f;
             swatch.OnClick.AddBinding(c, nameof(BrushSceneController.BrushColorButton), i);

@@ -1,4 +1,5 @@
-using Glazora.Content.Cleaning;
+using Glazora.Content.Activities;
+using Glazora.Content.Hints;
 using Glazora.Content.Models;
 using Glazora.Content.Panels;
 using Glazora.Platform;
@@ -61,7 +62,7 @@ public static class ContentWarmUp
             // other heavy parts each on a thread of its own, so that the throwaway salon below,
             // built in order on this one thread, mostly finds them made.
             var models = SalonContent.Prewarm();
-            var parts = Parts.Select(p => StartPart(p.Name, p.Build)).ToArray();
+            var parts = PartsFor(CareActivities.All).Select(p => StartPart(p.Name, p.Build)).ToArray();
             SalonIcons.WarmUp();
             models.Wait();
             foreach (var part in parts)
@@ -95,35 +96,27 @@ public static class ContentWarmUp
 
     /// <summary>
     /// Parts of the salon whose process-wide meshes, textures and pictures take longest to make,
-    /// each built once on a throwaway runtime of its own (their builders need a current one).
+    /// each built once on a throwaway runtime of its own (their builders need a current one): the
+    /// salon's own, then each care activity's.
     /// </summary>
-    private static readonly (string Name, Action<Runtime> Build)[] Parts =
+    public static IReadOnlyList<WarmUpPart> PartsFor(IEnumerable<CareActivity> activities) =>
+        [.. SalonPieces, .. activities.SelectMany(a => a.WarmUp)];
+
+    private static readonly WarmUpPart[] SalonPieces =
     [
-        ("doll", _ => TitleDoll.Build()),
-        ("nails", _ =>
+        new("doll", _ => TitleDoll.Build()),
+        new("nails", _ =>
         {
             NailKits.FinishHands();
             Hands.PaintHand("PAINTHAND", SkinTone.First);
         }),
-        ("set", _ =>
+        new("set", _ =>
         {
             SalonSet.Backdrop(size: SalonWorld.BackdropSize);
             SalonSet.Towel();
             SalonSet.Decor();
         }),
-        ("cleaning geometry", _ =>
-        {
-            foreach (var finger in Enum.GetValues<Finger>())
-            {
-                CleaningGeometry.Of(finger);
-            }
-        }),
-        ("cleaning pictures", rt =>
-        {
-            CleaningTextures.FoamyNail(rt);
-            CleaningTextures.CoverPictures(rt);
-        }),
-        ("gesture hints", _ => GC.KeepAlive(GestureHints.Hand)),
+        new("gesture hints", _ => GC.KeepAlive(GestureHints.Hand)),
     ];
 
     private static Thread StartPart(string name, Action<Runtime> build)

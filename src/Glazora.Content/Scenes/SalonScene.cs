@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Glazora.Content.Activities;
 using Glazora.Content.Models;
 using Glazora.Content.Panels;
 using Glazora.Game.Flow;
@@ -10,8 +11,8 @@ namespace Glazora.Content.Scenes;
 /// The salon GLAZORA (build index 1), rebuilt for every day: the 3D world (camera rig, light,
 /// backdrop and set, the hands, the title doll, the effects), the level hub with every field
 /// wired, the title, the loading screen, the in-play, decoration-choice, finish and unlock panels,
-/// the ad countdown and the gallery. Then each activity builder in <see cref="SalonActivities"/>
-/// adds its own content.
+/// the ad countdown and the gallery. Then each care activity of the options' list
+/// (<see cref="CareActivities.All"/> in the game) adds its own content.
 /// </summary>
 public static class SalonScene
 {
@@ -110,9 +111,9 @@ public static class SalonScene
         // Found by the activities' own components and by tests through the runtime.
         rt.SetService(parts);
         ResetNailLooks(hub);
-        foreach (var activity in SalonActivities.Builders)
+        foreach (var activity in options.Activities)
         {
-            activity(parts);
+            activity.AddTo(parts);
         }
         new GameObject("Start Timing").AddComponent<SalonStartTiming>().SetBuild(started, Stopwatch.GetElapsedTime(started).TotalMilliseconds);
         return parts;
@@ -194,17 +195,4 @@ public static class SalonScene
         title.dolldress = world.DollDress;
         title.dollhair = world.DollHair;
     }
-}
-
-/// <summary>
-/// The activities' content builders, called in order once the salon's own content is built. An
-/// activity adds one line here pointing at its builder, which finds everything it needs in the
-/// <see cref="SalonParts"/> it is given.
-/// </summary>
-public static class SalonActivities
-{
-    public static IReadOnlyList<Action<SalonParts>> Builders { get; } =
-    [
-        Cleaning.CleaningDay.AddTo,
-    ];
 }

@@ -9,8 +9,10 @@ namespace Glazora.Game.Care;
 /// Receives the events that the tool and bottle animations raise and passes each to the activity
 /// or decoration scene that owns the step. Events that several activities share (the oil brush and
 /// the cover glue) go to the first activity whose state matches, in a fixed order, which lets the
-/// activities reuse clips that fire the same names. It keeps no state; it must sit on every
-/// animated object whose clips raise these events.
+/// activities reuse clips that fire the same names. The activities register the events they take
+/// and their rank in <see cref="AnimationEventRoutes"/>, so a new activity adds routes rather than
+/// branches here. It keeps no state; it must sit on every animated object whose clips raise these
+/// events.
 /// </summary>
 public sealed class AnimationController : Component
 {
@@ -24,94 +26,38 @@ public sealed class AnimationController : Component
     public static readonly Vector3 RightCameraRotation = new(55.983f, -35.454f, -30.55f);
 
     // ---- Shared by several activities --------------------------------------------------------------
-    // The repairing activity's polish flag is tested before everything else, and the fungus day goes
-    // next after cleaning; both join the routes when those activities are in the game. Until then an
-    // event that no cleaning step claims falls to the repairing activity, which is not there yet.
+    // Each activity registers the events it takes, with its rank, in AnimationEventRoutes. An event
+    // no activity takes falls to the repairing activity, which is not in the game yet.
 
-    public void OilPaintManual()
-    {
-        if (Cleaning is { } cleaning)
-        {
-            if (cleaning.isNailPainting)
-            {
-                cleaning.NailPaintManual();
-            }
-            else
-            {
-                cleaning.OilPaintManual();
-            }
-            return;
-        }
-        ToRepairing(nameof(OilPaintManual));
-    }
+    public void OilPaintManual() => Shared(nameof(OilPaintManual));
 
-    public void OilPaintDone()
-    {
-        if (Cleaning is { } cleaning)
-        {
-            if (cleaning.isNailPainting)
-            {
-                cleaning.NailPaintAuto();
-            }
-            else
-            {
-                cleaning.OilPaintDone();
-            }
-            return;
-        }
-        ToRepairing(nameof(OilPaintDone));
-    }
+    public void OilPaintDone() => Shared(nameof(OilPaintDone));
 
-    public void CoverGlueEnable()
-    {
-        if (Cleaning is { } cleaning)
-        {
-            if (cleaning.isNailPainting)
-            {
-                cleaning.NailPaintDone();
-            }
-            else
-            {
-                cleaning.CuticlerEnable();
-            }
-            return;
-        }
-        ToRepairing(nameof(CoverGlueEnable));
-    }
+    public void CoverGlueEnable() => Shared(nameof(CoverGlueEnable));
 
-    public void CoverGluePasting()
-    {
-        if (Cleaning is { } cleaning)
-        {
-            cleaning.GlueSpreading();
-            return;
-        }
-        ToRepairing(nameof(CoverGluePasting));
-    }
+    public void CoverGluePasting() => Shared(nameof(CoverGluePasting));
 
-    public void CoverGlueApplied()
-    {
-        if (Cleaning is { } cleaning)
-        {
-            cleaning.GluePastingDone();
-            return;
-        }
-        ToRepairing(nameof(CoverGlueApplied));
-    }
+    public void CoverGlueApplied() => Shared(nameof(CoverGlueApplied));
+
+    public void ScrapperManual() => Shared(nameof(ScrapperManual));
+
+    public void ScrapperDone() => Shared(nameof(ScrapperDone));
+
+    public void OilPaintEnabler() => Shared(nameof(OilPaintEnabler));
 
     // ---- Cleaning ----------------------------------------------------------------------------------
 
-    public void CuticleManualControls() => CleaningOrLog(nameof(CuticleManualControls))?.CuticleManual();
+    public void CuticleManualControls() => Direct(nameof(CuticleManualControls), Cleaning);
 
-    public void CuticleAutoControls() => CleaningOrLog(nameof(CuticleAutoControls))?.CuticleAuto();
+    public void CuticleAutoControls() => Direct(nameof(CuticleAutoControls), Cleaning);
 
-    public void UpperCuticlesRemoved() => CleaningOrLog(nameof(UpperCuticlesRemoved))?.UpperCuticleremoved();
+    public void UpperCuticlesRemoved() => Direct(nameof(UpperCuticlesRemoved), Cleaning);
 
-    public void UnderNailManual() => CleaningOrLog(nameof(UnderNailManual))?.UnderNailManualCleaning();
+    public void UnderNailManual() => Direct(nameof(UnderNailManual), Cleaning);
 
-    public void UnderNailCleaned() => CleaningOrLog(nameof(UnderNailCleaned))?.UnderNailCleaned();
+    public void UnderNailCleaned() => Direct(nameof(UnderNailCleaned), Cleaning);
 
-    public void CuticleCleaningDone() => CleaningOrLog(nameof(CuticleCleaningDone))?.CuticleCleaningDone();
+    public void CuticleCleaningDone() => Direct(nameof(CuticleCleaningDone), Cleaning);
 
     // ---- Decoration bottle -------------------------------------------------------------------------
 
@@ -151,20 +97,21 @@ public sealed class AnimationController : Component
 
     // ---- Routing helpers ---------------------------------------------------------------------------
 
-    /// <summary>The cleaning controller while a cleaning day (or a cleaning finger) is running.</summary>
-    private static NailCleaningActivityController? Cleaning =>
-        NailCleaningActivityController.instance is { CleaningScene: true } cleaning ? cleaning : null;
+    private const string Cleaning = "cleaning activity";
 
-    private static NailCleaningActivityController? CleaningOrLog(string evt)
+    private static void Shared(string evt)
     {
-        var cleaning = NailCleaningActivityController.instance;
-        if (cleaning is null)
+        if (!AnimationEventRoutes.Current.Dispatch(evt))
         {
-            Log.Warning($"Animation event '{evt}' has no cleaning activity to go to");
+            Log.Warning($"Animation event '{evt}' falls to the repairing activity, which is not in the game yet");
         }
-        return cleaning;
     }
 
-    private static void ToRepairing(string evt) =>
-        Log.Warning($"Animation event '{evt}' falls to the repairing activity, which is not in the game yet");
+    private static void Direct(string evt, string owner)
+    {
+        if (!AnimationEventRoutes.Current.Dispatch(evt))
+        {
+            Log.Warning($"Animation event '{evt}' has no {owner} to go to");
+        }
+    }
 }

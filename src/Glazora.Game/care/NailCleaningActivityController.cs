@@ -13,7 +13,7 @@ namespace Glazora.Game.Care;
 /// so the animation's own time measures the player's progress. The last one created is the live
 /// controller.
 /// </summary>
-public sealed class NailCleaningActivityController : Component
+public sealed partial class NailCleaningActivityController : Component
 {
     /// <summary>The hub's activity index of the cleaning day.</summary>
     public const int ActivityIndex = 3;
@@ -119,6 +119,7 @@ public sealed class NailCleaningActivityController : Component
         var registry = ActivityRegistry.Current;
         registry.Register(ActivityIndex, this, LevelStart);
         registry.AddSecondHandFlag(this, () => CleaningScene);
+        RegisterAnimationEvents(AnimationEventRoutes.Current);
     }
 
     protected override void OnDestroy()
@@ -146,7 +147,7 @@ public sealed class NailCleaningActivityController : Component
         }
         GameFeedback.Show(activityHand);
         GameFeedback.Show(cleaningSpray);
-        cleaningSpray?.Transform.TweenLocalMoveX(-0.972f, 1f);
+        cleaningSpray?.Transform.TweenLocalMoveX(CleaningTuning.SprayRestX, CleaningTuning.ToolInSeconds);
         StartCoroutine(SprayDelayer());
         CleaningScene = true;
     }
@@ -188,7 +189,7 @@ public sealed class NailCleaningActivityController : Component
         {
             return;
         }
-        cleaningSpray?.Transform.TweenLocalMoveX(6.08f, 2f);
+        cleaningSpray?.Transform.TweenLocalMoveX(CleaningTuning.SprayLeaveX, CleaningTuning.ToolOutSeconds);
         await Delays.Ms(2000);
         if (IsDestroyed)
         {
@@ -210,7 +211,7 @@ public sealed class NailCleaningActivityController : Component
     public void ToothBrushEnabler()
     {
         GameFeedback.Show(toothBrush);
-        toothBrush?.Transform.TweenLocalMoveX(-0.12f, 1f);
+        toothBrush?.Transform.TweenLocalMoveX(CleaningTuning.ToothBrushRestX, CleaningTuning.ToolInSeconds);
         StartCoroutine(ToothBrushDelayer());
     }
 
@@ -250,7 +251,7 @@ public sealed class NailCleaningActivityController : Component
         {
             return;
         }
-        toothBrush?.Transform.TweenLocalMoveX(6f, 2f);
+        toothBrush?.Transform.TweenLocalMoveX(CleaningTuning.ToothBrushLeaveX, CleaningTuning.ToolOutSeconds);
         await Delays.Ms(2000);
         if (IsDestroyed)
         {
@@ -434,13 +435,14 @@ public sealed class NailCleaningActivityController : Component
         if (nailCoverParent is not null)
         {
             var holder = nailCoverParent.Transform;
-            holder.TweenLocalMove(new Vector3(0.63f, holder.Position.Y, -0.09f), 2f);
+            var seat = CleaningTuning.CoverSeat;
+            holder.TweenLocalMove(seat with { Y = holder.Position.Y }, 2f);
             await Delays.Ms(2000);
             if (IsDestroyed)
             {
                 return;
             }
-            holder.TweenLocalMove(new Vector3(0.63f, 0f, -0.09f), 2f);
+            holder.TweenLocalMove(seat, 2f);
             await Delays.Ms(500);
             if (IsDestroyed)
             {
@@ -545,172 +547,37 @@ public sealed class NailCleaningActivityController : Component
 
     protected override void Update()
     {
-        if (!CleaningScene)
+        if (CleaningScene)
         {
-            return;
+            DragSegments.Apply(this, DragRows, DragInput.Read(), static (c, speed) => c.Speed = speed);
         }
-        var press = Input.GetMouseButtonDown(0);
-        var hold = Input.GetMouseButton(0);
-        var release = Input.GetMouseButtonUp(0);
-        var x = Input.GetAxis("Mouse X");
-        var y = Input.GetAxis("Mouse Y");
-
-        // Every row is tested on its own, in this order; the flags say which one is open.
-        if (isSprayActive)
+        // The bristles bend after the stroke this frame's rows have just read.
+        if (Bristles is { } bristles)
         {
-            if (press)
-            {
-                GameFeedback.PlayMulti(static s => s.SpraySound);
-                GameFeedback.Hide(infinityIndication);
-                if (!SprayDone)
-                {
-                    SprayDone = true;
-                    StartCoroutine(SprayDoneButton());
-                }
-            }
-            if (release)
-            {
-                GameFeedback.StopPlaySingle();
-            }
-        }
-
-        if (isToothBrushActive)
-        {
-            if (press && !toothBrushDone)
-            {
-                GameFeedback.Hide(swipeUpDownIndication);
-                toothBrushDone = true;
-                StartCoroutine(ToothBrushDoneButton());
-            }
-            if (hold && (x != 0f || y != 0f))
-            {
-                GameFeedback.PlayMusicInDrag(static s => s.cleaningBrush);
-                if (y > 0f)
-                {
-                    toothBrushUp = true;
-                }
-                else if (y < 0f)
-                {
-                    toothBrushUp = false;
-                }
-            }
-            if (release)
-            {
-                GameFeedback.StopPlaySingle();
-            }
-        }
-
-        if (isOilPaintEnabled)
-        {
-            if (press)
-            {
-                GameFeedback.Hide(swipeLeftRightIndication);
-                GameFeedback.Vibrate();
-            }
-            if (hold)
-            {
-                if (x != 0f)
-                {
-                    GameFeedback.PlayMusicInDrag(static s => s.Paintsound);
-                    Speed = DragSpeed;
-                }
-                else
-                {
-                    Speed = 0f;
-                }
-            }
-            if (release)
-            {
-                GameFeedback.StopPlaySingle();
-                Speed = 0f;
-            }
-        }
-
-        if (isCuticleActive && !isUpperNailCleaned)
-        {
-            if (press)
-            {
-                GameFeedback.Hide(swipeUpDownIndication);
-            }
-            if (hold)
-            {
-                if (y != 0f)
-                {
-                    GameFeedback.Vibrate();
-                    GameFeedback.PlayMusicInDrag(static s => s.CuticleCleaning);
-                    Speed = DragSpeed;
-                }
-                else
-                {
-                    GameFeedback.StopPlaySingle();
-                    Speed = 0f;
-                }
-            }
-            if (release)
-            {
-                GameFeedback.Show(swipeUpDownIndication);
-                GameFeedback.StopPlaySingle();
-                Speed = 0f;
-            }
-        }
-
-        if (isCuticleActive && isUpperNailCleaned)
-        {
-            if (press)
-            {
-                GameFeedback.Hide(swipeLeftIndication);
-            }
-            if (hold)
-            {
-                if (x < 0f)
-                {
-                    GameFeedback.Vibrate();
-                    GameFeedback.PlayMusicInDrag(static s => s.CuticleCleaning);
-                    cuticleParticles?.Play();
-                    Speed = DragSpeed;
-                }
-                else
-                {
-                    GameFeedback.StopPlaySingle();
-                    Speed = 0f;
-                }
-            }
-            if (release)
-            {
-                GameFeedback.StopPlaySingle();
-                Speed = 0f;
-                cuticleParticles?.Stop();
-            }
-        }
-
-        if (isGlueSpread)
-        {
-            if (press)
-            {
-                GameFeedback.Hide(swipeDownIndication);
-            }
-            if (hold)
-            {
-                if (y < 0f)
-                {
-                    GameFeedback.PlayMusicInDrag(static s => s.GluePasting);
-                    Speed = DragSpeed;
-                }
-                else
-                {
-                    GameFeedback.StopPlaySingle();
-                    Speed = 0f;
-                }
-            }
-            if (release)
-            {
-                GameFeedback.StopPlaySingle();
-                Speed = 0f;
-            }
+            bristles.StrokeUp = toothBrushUp;
         }
     }
 
     // ---- Helpers ---------------------------------------------------------------------------------
+
+    private GameObject? _bristlesOf;
+    private ToothBrushBlendshapeManager? _bristles;
+
+    /// <summary>The bend of the brush's bristles, on its first child (found again when the brush is swapped).</summary>
+    private ToothBrushBlendshapeManager? Bristles
+    {
+        get
+        {
+            if (_bristlesOf != toothBrush)
+            {
+                _bristlesOf = toothBrush;
+                _bristles = toothBrush is { } brush && brush.Transform.Children.Count > 0
+                    ? brush.Transform.Children[0].GameObject.GetComponent<ToothBrushBlendshapeManager>()
+                    : null;
+            }
+            return _bristles;
+        }
+    }
 
     /// <summary>The spray's mist: the particle toggle on its first child.</summary>
     private ParticleToggle? MistToggle => GameFeedback.Child(cleaningSpray, 0, "Spray mist")?.GetComponent<ParticleToggle>();

@@ -5,7 +5,9 @@ namespace Glazora.Game.Care;
 /// <summary>
 /// Bends the cleaning brush's bristles after the last vertical stroke: each frame both bristle
 /// shapes ease a share of the way towards the pose of that direction (shape 1 full for an upward
-/// stroke, shape 0 full for a downward one), so they settle smoothly when the finger turns.
+/// stroke, shape 0 full for a downward one), so they settle smoothly when the finger turns. The
+/// cleaning controller that drives the brush hands it the stroke direction every frame; the
+/// bristles ease after the frame's updates, so they follow a stroke in the frame it is made.
 /// </summary>
 public sealed class ToothBrushBlendshapeManager : Component
 {
@@ -15,18 +17,20 @@ public sealed class ToothBrushBlendshapeManager : Component
     /// <summary>How fast the bristles follow, as a share of the remaining way per second.</summary>
     public float blendSpeed;
 
+    /// <summary>The last vertical stroke was upward; set by the controller that drives the brush.</summary>
+    public bool StrokeUp { get; set; }
+
     protected override void Awake() => BrushRenderer = GetComponent<SkinnedMeshRenderer>();
 
-    protected override void Update()
+    protected override void LateUpdate()
     {
         var renderer = BrushRenderer;
-        var cleaning = NailCleaningActivityController.instance;
-        if (renderer is null || cleaning is null)
+        if (renderer is null)
         {
             return;
         }
         var t = Math.Clamp(blendSpeed * Time.DeltaTime, 0f, 1f);
-        var up = cleaning.toothBrushUp;
+        var up = StrokeUp;
         Ease(renderer, 0, up ? 0f : SkinnedMeshRenderer.MaxWeight, t);
         Ease(renderer, 1, up ? SkinnedMeshRenderer.MaxWeight : 0f, t);
     }

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Glazora.Content.Cleaning;
+using Glazora.Content.Clips;
+using Glazora.Content.Hints;
+using Glazora.Content.Nail;
 using Glazora.Headless;
 using Glazora.Platform;
 

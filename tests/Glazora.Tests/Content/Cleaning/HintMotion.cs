@@ -1,5 +1,6 @@
 using System.Numerics;
 using Glazora.Content.Cleaning;
+using Glazora.Content.Hints;
 using Glazora.Headless;
 
 namespace Glazora.Tests.Content.Cleaning;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Glazora.Content.Cleaning;
 using Glazora.Content.Decoration;
+using Glazora.Content.Hints;
 using Glazora.Content.Panels;
 using Glazora.Content.Scenes;
 using Glazora.Game.Decoration;

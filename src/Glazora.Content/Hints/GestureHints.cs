@@ -2,7 +2,7 @@ using System.Numerics;
 using Glazora.Content.Panels;
 using Glazora.Platform;
 
-namespace Glazora.Content.Cleaning;
+namespace Glazora.Content.Hints;
 
 /// <summary>The finger movements the cleaning steps ask for.</summary>
 public enum Gesture

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Glazora.Platform;
 
-namespace Glazora.Content.Cleaning;
+namespace Glazora.Content.Hints;
 
 /// <summary>
 /// Shows a gesture hint while a step waits for the player's gesture: at once the first time the

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Glazora.Content.Clips;
 using Glazora.Content.Models;
 using Glazora.Platform;
 
-namespace Glazora.Content.Cleaning;
+namespace Glazora.Content.Nail;
 
 /// <summary>
 /// The worked nail's measurements in nail space (the worked finger object's space: x across the

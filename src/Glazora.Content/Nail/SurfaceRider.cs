@@ -1,7 +1,7 @@
 using System.Numerics;
 using Glazora.Platform;
 
-namespace Glazora.Content.Cleaning;
+namespace Glazora.Content.Nail;
 
 /// <summary>
 /// Heights of a curved surface over a rectangle of a frame's x/z plane, sampled once on a grid

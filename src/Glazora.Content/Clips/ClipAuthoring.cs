@@ -1,7 +1,7 @@
 using System.Numerics;
 using Glazora.Platform;
 
-namespace Glazora.Content.Cleaning;
+namespace Glazora.Content.Clips;
 
 /// <summary>
 /// Helpers for authoring tool clips: waypoints joined with eased (smooth-start, smooth-stop)

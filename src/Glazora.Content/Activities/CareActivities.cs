@@ -1,0 +1,39 @@
+using Glazora.Content.Cleaning;
+using Glazora.Content.Models;
+using Glazora.Content.Nail;
+using Glazora.Game.Care;
+
+namespace Glazora.Content.Activities;
+
+/// <summary>
+/// The care activities in the game, each listed once. The salon builds each one's rig in this
+/// order and the splash's warm-up prepares each one's pieces; adding an activity is one entry here
+/// plus its own folders (its controller registers its index and its animation events itself).
+/// </summary>
+public static class CareActivities
+{
+    public static IReadOnlyList<CareActivity> All { get; } =
+    [
+        new()
+        {
+            Index = NailCleaningActivityController.ActivityIndex,
+            Name = "nail cleaning",
+            AddTo = CleaningDay.AddTo,
+            WarmUp =
+            [
+                new("cleaning geometry", _ =>
+                {
+                    foreach (var finger in Enum.GetValues<Finger>())
+                    {
+                        CleaningGeometry.Of(finger);
+                    }
+                }),
+                new("cleaning pictures", rt =>
+                {
+                    CleaningTextures.FoamyNail(rt);
+                    CleaningTextures.CoverPictures(rt);
+                }),
+            ],
+        },
+    ];
+}
