@@ -251,7 +251,9 @@ public static class CleaningRig
         var hints = Ui.Rect("CleaningHints", ui);
         // Over the nail as the camera sees it; the tracks span about the nail's size on screen.
         var swipeLeft = GestureHints.Build("swipeLeftIndication", hints.Transform, Gesture.SwipeLeft, new Vector2(0f, -20f), new Vector2(240f, 60f), nail);
-        var infinity = GestureHints.Build("infinityIndication", hints.Transform, Gesture.Infinity, Vector2.Zero, new Vector2(250f, 190f), nail);
+        // The spray's figure of eight stays inside the spray's reach (the nail and a little past
+        // its sides), so the spray, taken where the hint presses, can follow the whole figure.
+        var infinity = GestureHints.Build("infinityIndication", hints.Transform, Gesture.Infinity, Vector2.Zero, new Vector2(170f, 190f), nail);
         var swipeUp = GestureHints.Build("swipeUpIndication", hints.Transform, Gesture.SwipeUp, Vector2.Zero, new Vector2(60f, 230f), nail);
         var swipeDown = GestureHints.Build("swipeDownIndication", hints.Transform, Gesture.SwipeDown, Vector2.Zero, new Vector2(90f, 230f), nail);
         var swipeUpDown = GestureHints.Build("swipeUpDownIndication", hints.Transform, Gesture.SwipeUpDown, Vector2.Zero, new Vector2(60f, 220f), nail);

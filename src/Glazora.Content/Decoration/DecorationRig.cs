@@ -128,7 +128,9 @@ public static class DecorationRig
         // on the bottle, so that putting the bottle away (the next button) puts the brush away too.
         var pivot = new GameObject("nailparent", bottle.Transform);
         pivot.Transform.LocalPosition = contact - BottleSpot;
-        pivot.AddComponent<DragTranslate>();
+        // As the free brush: held by the point of the brush pressed on, or by its tip (the
+        // pivot) when the press lands on the nail beside it.
+        pivot.AddComponent<DragTranslate>().GrabUnderFinger = true;
         var updater = pivot.AddComponent<DragUpdater>();
         var limit = pivot.AddComponent<DragLimitBox>();
         limit.Min = new Vector3(-g.HalfWidth - 0.05f, contact.Y - 0.1f, -g.HalfLength - 0.04f) - BottleSpot;

@@ -259,6 +259,7 @@ public static class GestureHints
         caption.RaycastTarget = false;
         caption.Rect.Place(UiAnchor.Bottom, new Vector2(0f, -150f), new Vector2(900f, 120f));
 
+        HintUnderTransition.AddTo(root.GameObject);
         root.GameObject.SetActive(false);
         return hint;
     }

@@ -10,7 +10,10 @@ namespace Glazora.Content.Hints;
 /// waits. The hint goes while a finger is down, so it never covers the player's own stroke, and
 /// when the step closes. A step that waits for a tool to be used (rather than an animation held
 /// for a drag) stops waiting once <see cref="UsedWhenMoved"/> has been moved
-/// <see cref="UseDistance"/> from where it was when the step opened.
+/// <see cref="UseDistance"/> from where it was when the step opened. A tool that comes to the
+/// finger as it goes down (taken by a press beside it) has not been used by that jump: a press
+/// that rests and lifts without a stroke has not shown that the player knows the gesture, so the
+/// hint still comes back.
 /// </summary>
 public sealed class IdleGestureHint : Component
 {
@@ -23,6 +26,7 @@ public sealed class IdleGestureHint : Component
     private bool _shownByUs;
     private float _idle;
     private Vector3 _openedAt;
+    private Vector3 _lastSeen;
 
     /// <summary>The hint object (it carries a <see cref="GestureHint"/>).</summary>
     public GameObject? Hint { get; set; }
@@ -57,11 +61,6 @@ public sealed class IdleGestureHint : Component
         {
             return;
         }
-        if (UsedWhenMoved is not null && !_used && Vector3.Distance(UsedWhenMoved.Position, _openedAt) > UseDistance)
-        {
-            _used = true;
-            Hide();
-        }
         if (_used)
         {
             return;
@@ -80,11 +79,32 @@ public sealed class IdleGestureHint : Component
         }
     }
 
+    // After every update, so the tool has already gone where this frame's drag put it.
+    protected override void LateUpdate()
+    {
+        if (!_waiting || _used || UsedWhenMoved is null)
+        {
+            return;
+        }
+        var at = UsedWhenMoved.Position;
+        if (Runtime.Require.Input.RawPointerPressed)
+        {
+            // The jump that brings the tool under the finger at the press is no use of it.
+            _openedAt += at - _lastSeen;
+        }
+        _lastSeen = at;
+        if (Vector3.Distance(at, _openedAt) > UseDistance)
+        {
+            _used = true;
+            Hide();
+        }
+    }
+
     private void Open()
     {
         _used = false;
         _idle = 0f;
-        _openedAt = UsedWhenMoved?.Position ?? Vector3.Zero;
+        _openedAt = _lastSeen = UsedWhenMoved?.Position ?? Vector3.Zero;
         if (!_shownOnce && !Runtime.Require.Input.RawPointerDown)
         {
             Show();

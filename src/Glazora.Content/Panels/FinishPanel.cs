@@ -66,6 +66,9 @@ public static class FinishPanel
         coinsText2.Outline = new UiOutline(SalonPalette.GoldDeep, 7f);
         coinsText2.Shadow = new UiShadow(SalonPalette.Berry.WithAlpha(0.35f), new Vector2(0, -6));
         coinsText2.Alignment = TextAnchor.MiddleLeft;
+        // It holds the whole balance until the day's coins are awarded: ten digits must fit.
+        coinsText2.Wrap = false;
+        coinsText2.MinFontSize = 44f;
         coinsText2.Rect.Place(UiAnchor.Bottom, new Vector2(100, 0), new Vector2(340, 130));
         earned.GameObject.AddComponent<RevealOnTextChange>().Watched = coinsText2;
 

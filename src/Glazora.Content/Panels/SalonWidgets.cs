@@ -112,6 +112,8 @@ public static class SalonWidgets
         img.Rect.SetAnchor(UiAnchor.Left);
         img.Rect.AnchoredPosition = new Vector2(-height * 0.18f, 0f);
         var value = Label("Value", pill.Transform, text, height * 0.52f, SalonPalette.Berry);
+        // A number never breaks over two lines: a long balance shrinks to fit the pill instead.
+        value.Wrap = false;
         value.Rect.Stretch(height * 0.95f, 6, 22, 6);
         return (pill, value);
     }

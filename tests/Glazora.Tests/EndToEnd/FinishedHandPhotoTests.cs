@@ -32,8 +32,12 @@ public class FinishedHandPhotoTests
         var hub = gamecontroller.instance!;
         run.RunUntilDone(() => hub.FinishPanelStarted, "the photo saved and the finish panel begun");
 
-        // The paint the decoration left: the paint scene's polish, or the brush scene's base coat.
-        var paint = decoration == "Paint" ? paintscenecontroller.instance!.nailactivecolor : BrushSceneController.instance!.nailactivecolor;
+        // The paint the decoration left: the paint scene's polish, or the brush scene's base coat
+        // and the free brush's strokes over it (the brush paints where the finger takes it, so
+        // a player who scrubs the whole nail with it covers most of the base coat).
+        Color[] paints = decoration == "Paint"
+            ? [paintscenecontroller.instance!.nailactivecolor]
+            : [BrushSceneController.instance!.nailactivecolor, FreeBrushColour(BrushSceneController.instance)];
 
         // One hand: the decorated hand is gone, the presentation hand stays.
         var hands = run.Runtime.Scenes.LoadedScenes.SelectMany(sc => sc.Roots).SelectMany(r => r.GetComponentsInChildren<HandRig>()).ToArray();
@@ -51,8 +55,10 @@ public class FinishedHandPhotoTests
         Assert.InRange(centre.Y, 0.3f * h, 0.7f * h);
         var photoPixels = NailPixels(photo, nail, cam).ToArray();
         Assert.True(photoPixels.Length > 30, $"only {photoPixels.Length} pixels of the nail in the photo");
-        var painted = photoPixels.Count(c => Near(c, paint));
-        Assert.True(painted > photoPixels.Length / 4, $"{painted} of {photoPixels.Length} nail pixels show the paint {paint}");
+        var painted = photoPixels.Count(c => paints.Any(p => Near(c, p)));
+        Assert.True(painted > photoPixels.Length / 4, $"{painted} of {photoPixels.Length} nail pixels show the paint {string.Join(" or ", paints)}");
+        // Each paint the player laid shows somewhere on the nail's middle.
+        Assert.All(paints, p => Assert.True(photoPixels.Count(c => Near(c, p)) >= 16, $"the paint {p} shows nowhere on the nail"));
 
         var stock = StockLook(run, nail, hub.activeshapeindex, cam);
         var changed = photoPixels.Zip(stock).Count(p => !Near(p.First, p.Second));
@@ -66,6 +72,10 @@ public class FinishedHandPhotoTests
         var thumb = entry.Sample(centre.X / w, centre.Y / h);
         Assert.True(Near(thumb, photo.GetPixel((int)centre.X, h - 1 - (int)centre.Y), 0.12f), $"the gallery shows {thumb} at the nail");
     }
+
+    /// <summary>The colour the free brush's tip paints with (the player's last choice).</summary>
+    private static Color FreeBrushColour(BrushSceneController brush) =>
+        brush.brush!.Transform.Children[0].Children[0].GameObject.GetComponent<SpherePainter>()!.Color;
 
     /// <summary>The photo's pixels inside the nail's outline (its mesh's points projected), row by row.</summary>
     private static IEnumerable<Color> NailPixels(Rgb24Image photo, GameObject nail, Camera cam)

@@ -91,9 +91,14 @@ public sealed class HintedSteps : IDisposable
         ? Salon.ScreenOf(Salon.Runtime.GetService<SalonParts>()!.Hub.activecover!)
         : Salon.NailOnScreen;
 
-    /// <summary>Plays on until <paramref name="step"/> is open.</summary>
-    public HintedSteps PlayTo(HintedStep step)
+    /// <summary>
+    /// Plays on until <paramref name="step"/> is open; with <paramref name="heldFromLeadIn"/> the
+    /// finger goes down on the nail before the step opens (while its lead-in plays) and stays
+    /// down, so the step sees no press of its own.
+    /// </summary>
+    public HintedSteps PlayTo(HintedStep step, bool heldFromLeadIn = false)
     {
+        _holdBeforeOpening = heldFromLeadIn ? step : null;
         var s = Salon;
         for (var next = HintedStep.Spray; ; next++)
         {
@@ -111,6 +116,8 @@ public sealed class HintedSteps : IDisposable
         }
     }
 
+    private HintedStep? _holdBeforeOpening;
+
     private void Open(HintedStep step)
     {
         var s = Salon;
@@ -126,6 +133,10 @@ public sealed class HintedSteps : IDisposable
                 s.Run.Tap(Panels.PaintScene2.Tile(DecorationKind.Brush));
                 s.Run.Tap(Brush.NailColorselector!.GetComponentsInChildren<UiButton>()[1]);
                 break;
+        }
+        if (_holdBeforeOpening == step)
+        {
+            s.Run.Host.Press(NailOnScreen(step));
         }
         s.RunUntil(() => IsOpen(step), 12f, $"the {step} step");
         // Whatever watches the step sees it open on the next frame at the latest.

@@ -119,6 +119,49 @@ public class IdleHintTests
         Assert.False(w.Shown);
     }
 
+    /// <summary>A tool that jumps to the finger as it goes down and then moves with it, as a tool taken beside its body does.</summary>
+    private sealed class ComesToTheFinger : Component
+    {
+        public Transform? Tool { get; set; }
+
+        protected internal override void Update()
+        {
+            var input = Runtime.Require.Input;
+            if (input.RawPointerPressed)
+            {
+                Tool!.Position = new Vector3(0.5f, 0f, 0f);
+            }
+            else if (input.RawPointerDown)
+            {
+                Tool!.Position += new Vector3(input.PointerDelta.X * 0.001f, 0f, 0f);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_tool_that_came_to_the_finger_at_the_press_is_not_used_until_the_finger_strokes_it()
+    {
+        var w = new Watched();
+        w.Watcher.UsedWhenMoved = w.Tool.Transform;
+        w.Tool.AddComponent<ComesToTheFinger>().Tool = w.Tool.Transform;
+        w.Open = true;
+        w.Host.Step();
+
+        // Pressed beside it, rested and lifted: the tool came over, but nothing was stroked.
+        w.Host.Press(w.Host.ScreenCenter);
+        w.Host.RunSeconds(0.5f);
+        w.Host.Release();
+        w.Host.RunSeconds(IdleGestureHint.DefaultIdleSeconds + 0.2f);
+        Assert.True(w.Shown);
+
+        // A second press, and this time the finger strokes: the tool is in use, the hint stays away.
+        w.Host.Press(w.Host.ScreenCenter);
+        w.Host.MoveTo(w.Host.ScreenCenter + new Vector2(60f, 0f));
+        w.Host.Release();
+        w.Host.RunSeconds(IdleGestureHint.DefaultIdleSeconds * 3f);
+        Assert.False(w.Shown);
+    }
+
     public static TheoryData<HintedStep> WatchedSteps() =>
         [HintedStep.Oil, HintedStep.Cuticle, HintedStep.UnderNail, HintedStep.Glue, HintedStep.Polish, HintedStep.PaintBrush, HintedStep.BaseCoat, HintedStep.FreeBrush];
 

@@ -74,6 +74,38 @@ public class ToolsFollowTheFingerTests
         AssertUnderTheFinger(grip);
     }
 
+    [Theory]
+    [InlineData(Hold.Body)]
+    [InlineData(Hold.Beside)]
+    public void The_paint_scenes_brush_stays_under_the_finger_as_the_free_brush_does(Hold hold)
+    {
+        using var play = new HintedSteps().PlayTo(HintedStep.PaintBrush);
+        var salon = play.Salon;
+        var pivot = play.Paint.nailparent!;
+        var grip = new ToolGrip(salon, pivot);
+        var tip = salon.ScreenOf(pivot);
+        var loops = CleaningSalon.FigureEight(55f, 45f, 2);
+        if (hold == Hold.Beside)
+        {
+            // On the cover, a fingertip's width beside the brush's tip: the tip comes to the
+            // finger, and loops there within the cover.
+            grip.Drag(tip + new Vector2(-30f, -25f), Vector3.Zero, CleaningSalon.FigureEight(40f, 35f, 2));
+        }
+        else
+        {
+            // On the brush's handle, which stands up out of the nail towards the camera.
+            var cap = play.Paint.nailpolishcap!;
+            var press = salon.ScreenOf(cap.Transform.TransformPoint(new Vector3(0f, 0.25f, 0f)));
+            Assert.True(ObjectPick.TryFirstHit(cap, Camera.Main!.ScreenPointToRay(press), out var onHandle), "the press misses the brush");
+            var body = pivot.Transform.InverseTransformPoint(onHandle);
+            // Bring the tip back over the nail's middle, then loop there.
+            var toNail = play.NailOnScreen(HintedStep.PaintBrush) - tip;
+            grip.Drag(press, body, [toNail, .. loops.Select(p => toNail + p)]);
+        }
+
+        AssertUnderTheFinger(grip);
+    }
+
     private static ToolGrip DragOverTheNail(CleaningSalon salon, GameObject tool, Hold hold, Vector3 body, Func<Vector2>? target = null)
     {
         var nail = (target ?? (() => salon.NailOnScreen))();

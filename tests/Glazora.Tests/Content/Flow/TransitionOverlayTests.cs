@@ -36,6 +36,7 @@ public class TransitionOverlayTests
 
         // What the player must not see change: the tool or nail model that goes, and the one that comes.
         var (gone, come) = swap == "cuticle pusher in" ? (c.OilPaint!, c.cuticleRemover!) : (c.nailParent!, c.underNailCleaningNail!);
+        var hint = swap == "cuticle pusher in" ? c.swipeUpDownIndication! : c.swipeLeftIndication!;
         gone.SetActive(true);
         come.SetActive(false);
         if (swap == "cuticle pusher in")
@@ -59,6 +60,17 @@ public class TransitionOverlayTests
                 var rect = overlay.GetComponent<UiRect>()!.ScreenRect;
                 Assert.True(rect.X <= 0 && rect.Y <= 0 && rect.X + rect.Width >= GameRun.Width && rect.Y + rect.Height >= GameRun.Height, $"the card covers only {rect}");
             }
+            // The step's hint comes half a second in, while the card still covers: it must not
+            // float over the blank card, only show as the card fades.
+            if (overlay.GameObject.ActiveInHierarchy && hint.ActiveInHierarchy)
+            {
+                if (overlay.Cover == 1f)
+                {
+                    seen.Add("hint while covered");
+                }
+                var shown = DrawnAfter(hint, overlay.GameObject) ? Opacity(hint) : 0f;
+                Assert.True(shown <= 1f - overlay.Cover + 1e-3f, $"frame {frame}: the hint is drawn at {shown} over a card that covers {overlay.Cover}");
+            }
             if (overlay.GameObject.ActiveInHierarchy)
             {
                 var hit = UiSystem.Of(run.Runtime).HitTest(run.Host.ScreenCenter);
@@ -66,8 +78,47 @@ public class TransitionOverlayTests
             }
         }
         Assert.Contains("swapped", seen);
+        Assert.Contains("hint while covered", seen);
         // A second after it came, the card has faded away (or the next step has hidden it).
         var opacity = overlay.GetComponent<CanvasGroup>()!.Alpha;
         Assert.True(!overlay.GameObject.ActiveInHierarchy || opacity == 0f, $"still drawn at {opacity}");
+    }
+
+    /// <summary>How opaque an interface object is drawn: the product of the canvas groups over it.</summary>
+    private static float Opacity(GameObject obj)
+    {
+        var alpha = 1f;
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true } group)
+            {
+                alpha *= group.Alpha;
+            }
+        }
+        return alpha;
+    }
+
+    /// <summary>Whether <paramref name="a"/> is drawn after (over) <paramref name="b"/> on the same canvas: later in hierarchy order.</summary>
+    private static bool DrawnAfter(GameObject a, GameObject b)
+    {
+        var order = new List<Transform>();
+        void Walk(Transform t)
+        {
+            order.Add(t);
+            foreach (var child in t.Children)
+            {
+                Walk(child);
+            }
+        }
+        var root = a.Transform;
+        while (root.Parent is not null)
+        {
+            root = root.Parent;
+        }
+        Walk(root);
+        var ia = order.IndexOf(a.Transform);
+        var ib = order.IndexOf(b.Transform);
+        Assert.True(ia >= 0 && ib >= 0, "the hint and the card are on different canvases");
+        return ia > ib;
     }
 }
