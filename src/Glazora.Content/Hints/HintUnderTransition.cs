@@ -2,7 +2,7 @@ using Glazora.Content.Scenes;
 using Glazora.Game.Care;
 using Glazora.Platform;
 
-namespace Glazora.Content.Cleaning;
+namespace Glazora.Content.Hints;
 
 /// <summary>
 /// Keeps a gesture hint out of sight while the transition card covers the picture: the card is
