@@ -33,7 +33,7 @@ internal sealed unsafe class XRawButtons : IDisposable
         nint dpy = 0;
         try
         {
-            dpy = XOpenDisplay(display);
+            dpy = Xlib.XOpenDisplay(display);
             if (dpy == 0 || !XQueryExtension(dpy, "XInputExtension", out var opcode, out _, out _))
             {
                 return Fail(dpy);
@@ -47,7 +47,7 @@ internal sealed unsafe class XRawButtons : IDisposable
             bits[XIRawButtonPress >> 3] |= 1 << (XIRawButtonPress & 7);
             bits[XIRawButtonRelease >> 3] |= 1 << (XIRawButtonRelease & 7);
             var mask = new XIEventMask { DeviceId = XIAllMasterDevices, MaskLength = 4, Mask = bits };
-            if (XISelectEvents(dpy, XDefaultRootWindow(dpy), &mask, 1) != 0)
+            if (XISelectEvents(dpy, Xlib.XDefaultRootWindow(dpy), &mask, 1) != 0)
             {
                 return Fail(dpy);
             }
@@ -61,7 +61,7 @@ internal sealed unsafe class XRawButtons : IDisposable
             }
             var logical = new byte[Math.Max(count, 0)];
             Array.Copy(map, logical, logical.Length);
-            _ = XFlush(dpy);
+            _ = Xlib.XFlush(dpy);
             return new XRawButtons(dpy, opcode, logical);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -74,7 +74,7 @@ internal sealed unsafe class XRawButtons : IDisposable
     {
         if (dpy != 0)
         {
-            _ = XCloseDisplay(dpy);
+            _ = Xlib.XCloseDisplay(dpy);
         }
         return null;
     }
@@ -84,9 +84,9 @@ internal sealed unsafe class XRawButtons : IDisposable
     {
         var presses = 0;
         var ev = stackalloc byte[192];
-        while (XPending(_display) > 0)
+        while (Xlib.XPending(_display) > 0)
         {
-            _ = XNextEvent(_display, ev);
+            _ = Xlib.XNextEvent(_display, ev);
             // XGenericEventCookie (x86-64): type at 0, extension at 32, evtype at 36, data at 48.
             if (*(int*)ev != GenericEvent || *(int*)(ev + 32) != _opcode || !XGetEventData(_display, ev))
             {
@@ -111,7 +111,7 @@ internal sealed unsafe class XRawButtons : IDisposable
 
     private bool IsLeft(int button) => button >= 1 && button <= _logical.Length ? _logical[button - 1] == 1 : button == 1;
 
-    public void Dispose() => _ = XCloseDisplay(_display);
+    public void Dispose() => _ = Xlib.XCloseDisplay(_display);
 
     [StructLayout(LayoutKind.Sequential)]
     private struct XIEventMask
@@ -122,26 +122,8 @@ internal sealed unsafe class XRawButtons : IDisposable
     }
 
     [DllImport(LibX11)]
-    private static extern nint XOpenDisplay([MarshalAs(UnmanagedType.LPUTF8Str)] string? name);
-
-    [DllImport(LibX11)]
-    private static extern int XCloseDisplay(nint display);
-
-    [DllImport(LibX11)]
-    private static extern ulong XDefaultRootWindow(nint display);
-
-    [DllImport(LibX11)]
     [return: MarshalAs(UnmanagedType.Bool)]
     private static extern bool XQueryExtension(nint display, [MarshalAs(UnmanagedType.LPUTF8Str)] string name, out int opcode, out int firstEvent, out int firstError);
-
-    [DllImport(LibX11)]
-    private static extern int XFlush(nint display);
-
-    [DllImport(LibX11)]
-    private static extern int XPending(nint display);
-
-    [DllImport(LibX11)]
-    private static extern int XNextEvent(nint display, byte* ev);
 
     [DllImport(LibX11)]
     [return: MarshalAs(UnmanagedType.Bool)]

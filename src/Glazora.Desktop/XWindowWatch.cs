@@ -47,20 +47,20 @@ internal sealed unsafe class XWindowWatch : IDisposable
             _connectionLost = connectionLost;
             XSetErrorHandler(&OnError);
             XSetIOErrorHandler(&OnIoError);
-            var dpy = XOpenDisplay(display);
+            var dpy = Xlib.XOpenDisplay(display);
             if (dpy == 0)
             {
                 return null;
             }
-            var window = FindOwnWindow(dpy, XDefaultRootWindow(dpy), title, depth: 3);
+            var window = FindOwnWindow(dpy, Xlib.XDefaultRootWindow(dpy), title, depth: 3);
             if (window == 0)
             {
                 Log.Warning("The game's window was not found on the display; closing it from outside may not save progress");
-                _ = XCloseDisplay(dpy);
+                _ = Xlib.XCloseDisplay(dpy);
                 return null;
             }
             _ = XSelectInput(dpy, window, (nint)StructureNotifyMask);
-            _ = XFlush(dpy);
+            _ = Xlib.XFlush(dpy);
             return new XWindowWatch(dpy, window);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -73,9 +73,9 @@ internal sealed unsafe class XWindowWatch : IDisposable
     public void Poll()
     {
         var ev = stackalloc byte[192];
-        while (XPending(_display) > 0)
+        while (Xlib.XPending(_display) > 0)
         {
-            _ = XNextEvent(_display, ev);
+            _ = Xlib.XNextEvent(_display, ev);
             // XDestroyWindowEvent: type at 0, window at 40 (x86-64).
             if (*(int*)ev == DestroyNotify && *(ulong*)(ev + 40) == _window)
             {
@@ -84,7 +84,7 @@ internal sealed unsafe class XWindowWatch : IDisposable
         }
     }
 
-    public void Dispose() => _ = XCloseDisplay(_display);
+    public void Dispose() => _ = Xlib.XCloseDisplay(_display);
 
     /// <summary>A top-level window (or one inside a window manager's frame) of this process with the title.</summary>
     private static ulong FindOwnWindow(nint dpy, ulong parent, string title, int depth)
@@ -117,7 +117,7 @@ internal sealed unsafe class XWindowWatch : IDisposable
         {
             if (children != 0)
             {
-                _ = XFree(children);
+                _ = Xlib.XFree(children);
             }
         }
     }
@@ -135,7 +135,7 @@ internal sealed unsafe class XWindowWatch : IDisposable
             return false;
         }
         var pid = items == 1 && format == 32 ? *(long*)data : -1;
-        _ = XFree(data);
+        _ = Xlib.XFree(data);
         if (pid != Environment.ProcessId)
         {
             return false;
@@ -145,7 +145,7 @@ internal sealed unsafe class XWindowWatch : IDisposable
             return false;
         }
         var matches = Marshal.PtrToStringUTF8(name) == title;
-        _ = XFree(name);
+        _ = Xlib.XFree(name);
         return matches;
     }
 
@@ -181,15 +181,6 @@ internal sealed unsafe class XWindowWatch : IDisposable
     }
 
     [DllImport(LibX11)]
-    private static extern nint XOpenDisplay([MarshalAs(UnmanagedType.LPUTF8Str)] string? name);
-
-    [DllImport(LibX11)]
-    private static extern int XCloseDisplay(nint display);
-
-    [DllImport(LibX11)]
-    private static extern ulong XDefaultRootWindow(nint display);
-
-    [DllImport(LibX11)]
     private static extern nint XSetErrorHandler(delegate* unmanaged[Cdecl]<nint, nint, int> handler);
 
     [DllImport(LibX11)]
@@ -199,19 +190,7 @@ internal sealed unsafe class XWindowWatch : IDisposable
     private static extern int XSelectInput(nint display, ulong window, nint mask);
 
     [DllImport(LibX11)]
-    private static extern int XFlush(nint display);
-
-    [DllImport(LibX11)]
-    private static extern int XPending(nint display);
-
-    [DllImport(LibX11)]
-    private static extern int XNextEvent(nint display, byte* ev);
-
-    [DllImport(LibX11)]
     private static extern int XQueryTree(nint display, ulong window, out ulong root, out ulong parent, out nint children, out int count);
-
-    [DllImport(LibX11)]
-    private static extern int XFree(nint data);
 
     [DllImport(LibX11)]
     private static extern ulong XInternAtom(nint display, [MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.Bool)] bool onlyIfExists);

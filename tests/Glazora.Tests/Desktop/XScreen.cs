@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Glazora.Desktop;
 
 namespace Glazora.Tests.Desktop;
 
@@ -52,12 +53,12 @@ internal static class XScreen
     {
         try
         {
-            var dpy = XOpenDisplay(display);
+            var dpy = Xlib.XOpenDisplay(display);
             if (dpy == 0)
             {
                 return false;
             }
-            _ = XCloseDisplay(dpy);
+            _ = Xlib.XCloseDisplay(dpy);
             return true;
         }
         catch (DllNotFoundException)
@@ -69,7 +70,7 @@ internal static class XScreen
     /// <summary>The size of the display's default screen.</summary>
     public static (int Width, int Height) Size(string display)
     {
-        var dpy = XOpenDisplay(display);
+        var dpy = Xlib.XOpenDisplay(display);
         if (dpy == 0)
         {
             throw new InvalidOperationException($"cannot open X display {display}");
@@ -81,20 +82,20 @@ internal static class XScreen
         }
         finally
         {
-            _ = XCloseDisplay(dpy);
+            _ = Xlib.XCloseDisplay(dpy);
         }
     }
 
     public static ScreenGrab Grab(string display, int x, int y, int width, int height)
     {
-        var dpy = XOpenDisplay(display);
+        var dpy = Xlib.XOpenDisplay(display);
         if (dpy == 0)
         {
             throw new InvalidOperationException($"cannot open X display {display}");
         }
         try
         {
-            var root = XDefaultRootWindow(dpy);
+            var root = Xlib.XDefaultRootWindow(dpy);
             var screen = XDefaultScreen(dpy);
             int sw = XDisplayWidth(dpy, screen), sh = XDisplayHeight(dpy, screen);
             if (x < 0 || y < 0 || width <= 0 || height <= 0 || x + width > sw || y + height > sh)
@@ -136,30 +137,18 @@ internal static class XScreen
             finally
             {
                 // What XDestroyImage does for an image XGetImage made: the pixels, then the header.
-                _ = XFree(Marshal.ReadIntPtr(image, 16));
-                _ = XFree(image);
+                _ = Xlib.XFree(Marshal.ReadIntPtr(image, 16));
+                _ = Xlib.XFree(image);
             }
         }
         finally
         {
-            _ = XCloseDisplay(dpy);
+            _ = Xlib.XCloseDisplay(dpy);
         }
     }
 
     [DllImport(LibX11)]
-    private static extern nint XOpenDisplay([MarshalAs(UnmanagedType.LPUTF8Str)] string? name);
-
-    [DllImport(LibX11)]
-    private static extern int XCloseDisplay(nint display);
-
-    [DllImport(LibX11)]
-    private static extern ulong XDefaultRootWindow(nint display);
-
-    [DllImport(LibX11)]
     private static extern nint XGetImage(nint display, ulong drawable, int x, int y, uint width, uint height, ulong planeMask, int format);
-
-    [DllImport(LibX11)]
-    private static extern int XFree(nint data);
 
     [DllImport(LibX11)]
     private static extern int XDefaultScreen(nint display);
