@@ -44,9 +44,13 @@ public static class NailMakingTuning
     /// <summary>Machine fill at which the new nail replaces the old one, and its sound band.</summary>
     public const float MachineSwapFill = 0.5f;
 
-    public const double MachineSoundFrom = 0.16;
+    /// <summary>
+    /// Compared with the float fill as floats: in double precision a fill of 0.16f reads below 0.16
+    /// and 0.8f above 0.8, so the band's own ends would be silent.
+    /// </summary>
+    public const float MachineSoundFrom = 0.16f;
 
-    public const double MachineSoundTo = 0.8;
+    public const float MachineSoundTo = 0.8f;
 
     /// <summary>Where the pointer-following tool rests, and how far it sits from the touched point.</summary>
     public static readonly System.Numerics.Vector3 NeedleRest = new(1.0517f, 0.706f, -0.196f);

@@ -80,7 +80,8 @@ public sealed class clendcollider : Component, ITriggerEnterHandler
 
     public void OnTriggerEnter(Collider other)
     {
-        if (!IsActiveAndEnabled || !ended || !Rows.TryGetValue(other.GameObject.Tag, out var row))
+        // A marker not yet brought up (or retired) is out of play even if the brush grazes it.
+        if (!IsActiveAndEnabled || !ended || !other.GameObject.ActiveInHierarchy || !Rows.TryGetValue(other.GameObject.Tag, out var row))
         {
             return;
         }

@@ -71,7 +71,7 @@ public sealed class machinecontroller : Component
         Hum(f);
     }
 
-    private void Hum(double f)
+    private void Hum(float f)
     {
         if (f > NailMakingTuning.MachineSoundTo || Input.GetMouseButtonUp(0))
         {
