@@ -90,6 +90,16 @@ public sealed class NailMakingRig
         Markers.nail = c.dummynail;
         Markers.LEFT = Enumerable.Range(0, 5).Select(i => Marker(clendcollider.LeftTag(i), i == 0)).ToArray();
         Markers.RIGHT = Enumerable.Range(0, 5).Select(i => Marker(clendcollider.RightTag(i), i == 0)).ToArray();
+        var cutscenes = new GameObject("Cutscenes");
+        c.MAINANIM = cutscenes.AddComponent<Animator>();
+        cutscenes.AddComponent<AnimationController>();
+        c.MAINANIM.Enabled = false;
+        c.MAINANIM.AddState(new AnimationClip(NailMakingActivityController.CutScene1, 1f).AddEvent(0.5f, "NailBlendingStart"));
+        var dropHolder = new GameObject("DropHolder");
+        dropHolder.SetActive(false);
+        c.DropNail = new GameObject("DropNail", dropHolder.Transform);
+        c.blendcollider = Hidden("BlendCollider");
+
         // The tools wake (and claim their single instance) with the rig, as in the salon.
         c.nailcutter.SetActive(true);
         c.brush.SetActive(true);

@@ -78,3 +78,37 @@ public sealed class ShapingMarkerTests
         Assert.False(rig.Ctrl.nextbutton.ActiveSelf);
     }
 }
+
+public sealed class NailBlendingStartTests
+{
+    [Fact]
+    public void The_colour_choice_plays_the_cutscene_whose_event_hands_the_brush_its_markers()
+    {
+        var rig = new NailMakingRig();
+        rig.Ctrl.LevelStart();
+        Assert.True(rig.Ctrl.DropNail!.ActiveInHierarchy);
+        rig.Ctrl.ColorSelect(0);
+        rig.Host.RunSeconds(0.7f);
+
+        Assert.False(rig.Ctrl.DropNail.ActiveSelf);
+        Assert.True(rig.Ctrl.nailblend!.ActiveSelf);
+        Assert.True(rig.Markers.Enabled);
+        Assert.True(rig.Ctrl.blendcollider!.ActiveSelf);
+        Assert.False(rig.Ctrl.MAINANIM!.Enabled);
+        Assert.True(rig.Hub.indications[1].ActiveSelf);
+        rig.Host.RunSeconds(2.1f);
+        Assert.False(rig.Hub.indications[1].ActiveSelf);
+    }
+
+    [Fact]
+    public void Without_a_live_nail_making_day_the_event_goes_nowhere()
+    {
+        var rig = new NailMakingRig();
+        var relay = rig.Ctrl.MAINANIM!.GetComponent<AnimationController>()!;
+        Glazora.Platform.GameObject.Destroy(rig.Ctrl.GameObject);
+        rig.Host.Step();
+        relay.NailBlendingStart();
+
+        Assert.False(rig.Markers.Enabled);
+    }
+}
