@@ -59,6 +59,10 @@ public sealed class AnimationController : Component
 
     public void CuticleCleaningDone() => Direct(nameof(CuticleCleaningDone), Cleaning);
 
+    // ---- Nail making -------------------------------------------------------------------------------
+
+    public void NailBlendingStart() => Direct(nameof(NailBlendingStart), "nail making activity");
+
     // ---- Decoration bottle -------------------------------------------------------------------------
 
     /// <summary>

@@ -13,6 +13,7 @@ public static class RelayPrecedence
     public const int Cleaning = 20;
     public const int Repairing = 30;
     public const int Fungus = 40;
+    public const int NailMaking = 50;
 }
 
 /// <summary>

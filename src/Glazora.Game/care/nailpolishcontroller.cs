@@ -1,0 +1,63 @@
+using System.Numerics;
+using Glazora.Platform;
+
+namespace Glazora.Game.Care;
+
+/// <summary>
+/// Makes a tool follow the touched point on the scene's surfaces, a little off it so the finger
+/// does not hide it, and snaps it back to its rest the moment the finger lifts, wherever that is.
+/// One live component per game.
+/// </summary>
+public sealed class nailpolishcontroller : Component
+{
+    public static nailpolishcontroller? instance
+    {
+        get => Singletons.Get<nailpolishcontroller>();
+        set => Singletons.Set(value);
+    }
+
+    public GameObject? needle;
+    public Vector3 target;
+
+    protected override void Awake()
+    {
+        if (instance is not null && instance != this)
+        {
+            GameObject.Destroy(GameObject);
+            return;
+        }
+        instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    protected override void Update()
+    {
+        var cam = Camera.Main;
+        if (needle is null || cam is null)
+        {
+            return;
+        }
+        if (Input.GetMouseButtonUp(0))
+        {
+            Tweens.Kill(needle.Transform);
+            needle.Transform.LocalPosition = NailMakingTuning.NeedleRest;
+        }
+        if (!Input.GetMouseButton(0))
+        {
+            return;
+        }
+        var ray = cam.ScreenPointToRay(Input.MousePosition);
+        if (Physics.Raycast(ray, out var hit, NailMakingTuning.NeedleReach))
+        {
+            target = hit.Point + NailMakingTuning.NeedleOffset;
+            needle.Transform.Position = target;
+        }
+    }
+}
