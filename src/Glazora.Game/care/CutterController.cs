@@ -27,23 +27,9 @@ public sealed class CutterController : Component, ITriggerEnterHandler
     public ParticleEmitter? spark;
     public GameObject? parent;
 
-    protected override void Awake()
-    {
-        if (instance is not null && instance != this)
-        {
-            GameObject.Destroy(GameObject);
-            return;
-        }
-        instance = this;
-    }
+    protected override void Awake() => Singletons.ClaimFirst(this);
 
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
+    protected override void OnDestroy() => Singletons.Release(this);
 
     public void OnTriggerEnter(Collider other)
     {

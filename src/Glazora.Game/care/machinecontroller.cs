@@ -25,23 +25,9 @@ public sealed class machinecontroller : Component
     /// <summary>Whether this press has started the machine's hum.</summary>
     public bool Humming { get; private set; }
 
-    protected override void Awake()
-    {
-        if (instance is not null && instance != this)
-        {
-            GameObject.Destroy(GameObject);
-            return;
-        }
-        instance = this;
-    }
+    protected override void Awake() => Singletons.ClaimFirst(this);
 
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
+    protected override void OnDestroy() => Singletons.Release(this);
 
     protected override void Update()
     {

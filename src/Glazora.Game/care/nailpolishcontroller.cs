@@ -19,23 +19,9 @@ public sealed class nailpolishcontroller : Component
     public GameObject? needle;
     public Vector3 target;
 
-    protected override void Awake()
-    {
-        if (instance is not null && instance != this)
-        {
-            GameObject.Destroy(GameObject);
-            return;
-        }
-        instance = this;
-    }
+    protected override void Awake() => Singletons.ClaimFirst(this);
 
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
+    protected override void OnDestroy() => Singletons.Release(this);
 
     protected override void Update()
     {

@@ -26,6 +26,30 @@ public static class Singletons
         slot.Value = value;
     }
 
+    /// <summary>
+    /// First one wins: makes <paramref name="self"/> the live instance unless another one already
+    /// is, in which case the newcomer's whole object is destroyed. True when it won.
+    /// </summary>
+    public static bool ClaimFirst<T>(T self) where T : Component
+    {
+        if (Get<T>() is { } live && live != self)
+        {
+            GameObject.Destroy(self.GameObject);
+            return false;
+        }
+        Set(self);
+        return true;
+    }
+
+    /// <summary>Gives the slot up when <paramref name="self"/> is the one holding it.</summary>
+    public static void Release<T>(T self) where T : Component
+    {
+        if (Get<T>() == self)
+        {
+            Set<T>(null);
+        }
+    }
+
     private sealed class Slot<T> where T : Component
     {
         public T? Value;
