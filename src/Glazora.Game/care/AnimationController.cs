@@ -63,6 +63,20 @@ public sealed class AnimationController : Component
 
     public void NailBlendingStart() => Direct(nameof(NailBlendingStart), "nail making activity");
 
+    // ---- Nail pasting ------------------------------------------------------------------------------
+
+    public void AnimationCompleted() => Direct(nameof(AnimationCompleted), NailPasting);
+
+    public void BrushAnimationManual() => Direct(nameof(BrushAnimationManual), NailPasting);
+
+    public void GlueDone() => Direct(nameof(GlueDone), NailPasting);
+
+    public void PastingStart() => Direct(nameof(PastingStart), NailPasting);
+
+    public void PastingDone() => Direct(nameof(PastingDone), NailPasting);
+
+    public void Selection() => Direct(nameof(Selection), NailPasting);
+
     // ---- Decoration bottle -------------------------------------------------------------------------
 
     /// <summary>
@@ -102,6 +116,8 @@ public sealed class AnimationController : Component
     // ---- Routing helpers ---------------------------------------------------------------------------
 
     private const string Cleaning = "cleaning activity";
+
+    private const string NailPasting = "nail pasting activity";
 
     private static void Shared(string evt)
     {

@@ -14,6 +14,7 @@ public static class RelayPrecedence
     public const int Repairing = 30;
     public const int Fungus = 40;
     public const int NailMaking = 50;
+    public const int NailPasting = 60;
 }
 
 /// <summary>
