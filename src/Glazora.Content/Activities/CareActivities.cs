@@ -1,6 +1,7 @@
 using Glazora.Content.Cleaning;
 using Glazora.Content.Models;
 using Glazora.Content.Nail;
+using Glazora.Content.NailPasting;
 using Glazora.Game.Care;
 
 namespace Glazora.Content.Activities;
@@ -32,6 +33,20 @@ public static class CareActivities
                 {
                     CleaningTextures.FoamyNail(rt);
                     CleaningTextures.CoverPictures(rt);
+                }),
+            ],
+        },
+        new()
+        {
+            Index = NailPastingActivityController.ActivityIndex,
+            Name = "nail pasting",
+            AddTo = PastingRig.AddTo,
+            WarmUp =
+            [
+                new("pasting pictures", _ =>
+                {
+                    PastingTextures.ChippedPolish();
+                    PastingTextures.StepIcons();
                 }),
             ],
         },
