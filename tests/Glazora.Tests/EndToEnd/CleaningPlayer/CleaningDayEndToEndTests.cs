@@ -124,12 +124,17 @@ public class CleaningDayEndToEndTests
             Assert.True(File.Exists(Path.Combine(folder, FileLog.FileName)), stderr.ToString());
             var log = File.ReadAllText(Path.Combine(folder, FileLog.FileName));
             var store = new FileKeyValueStore(new XdgDataDirectory(folder));
-            Assert.True(store.GetInt(ProgressKeys.Level.Name) == 4, log);
-            // Doubling asks for a video, and none is shown in this build: only the award counts.
-            Assert.InRange(store.GetInt(ProgressKeys.Coins.Name), 40, 150);
-            Assert.Single(Directory.GetFiles(Path.Combine(folder, GalleryController.FolderName), "*.png"));
+            // The player goes on to the days after it as far as they have activities: every day
+            // it finished advanced "level" once and left a photo.
+            var finished = log.Split('\n').Count(l => l.Contains("Autoplay: day: continue", StringComparison.Ordinal));
+            Assert.True(finished >= 1, log);
+            Assert.True(store.GetInt(ProgressKeys.Level.Name) == 3 + finished, log);
+            // Doubling asks for a video, and none is shown in this build: only the awards count.
+            Assert.InRange(store.GetInt(ProgressKeys.Coins.Name), 40 * finished, 150 * finished);
+            // Photos are named by the real second they are taken in, and at full speed two days can
+            // finish within one: a later one may take an earlier one's name.
+            Assert.InRange(Directory.GetFiles(Path.Combine(folder, GalleryController.FolderName), "*.png").Length, 1, finished);
             Assert.Contains("Autoplay: cleaning: spray over the nail", log, StringComparison.Ordinal);
-            Assert.Contains("Autoplay: day: continue", log, StringComparison.Ordinal);
         }
         finally
         {
