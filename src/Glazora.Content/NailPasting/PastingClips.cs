@@ -45,7 +45,7 @@ public static class PastingClips
     public static readonly Vector3 Offstage = new(0.95f, 0.55f, 0.35f);
 
     /// <summary>Where the machine waits before it slides in, beyond the fingertips at the top of the picture.</summary>
-    public static readonly Vector3 PressOffstage = new(0f, 0.02f, 1.2f);
+    public static readonly Vector3 PressOffstage = new(0f, 0.02f, 2.6f);
 
     public const float TipClearance = 0.004f;
 
