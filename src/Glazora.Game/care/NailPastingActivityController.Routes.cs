@@ -5,11 +5,13 @@ public sealed partial class NailPastingActivityController
     /// <summary>
     /// The pasting day's clip events: the plucking clip's end, the glue clip's halt and end, the
     /// machine's start, the filler's end and the machine's way back. None is shared with another
-    /// activity; only the live controller takes them.
+    /// activity; only the live controller takes them, and only once its day has started (the rig
+    /// is in the salon every day, and a clip of another day raising one of these names must not
+    /// open the pasting steps).
     /// </summary>
     private void RegisterAnimationEvents(AnimationEventRoutes routes)
     {
-        var live = () => instance == this;
+        var live = () => instance == this && DayStarted;
         const int Rank = RelayPrecedence.NailPasting;
         routes
             .Add(nameof(AnimationController.AnimationCompleted), Rank, this, live, PluckingDone)

@@ -53,6 +53,9 @@ public sealed partial class NailPastingActivityController : Component
     public List<Material> nailbasecolor = [];
     public Animator? MAINANIM;
 
+    /// <summary>Set when the day starts: the salon holds every day's rig, and only a started pasting day takes the pasting events.</summary>
+    public bool DayStarted { get; private set; }
+
     /// <summary>Set by the plucker's first contact: the plucking clip is played once, however often the tool touches.</summary>
     public bool PluckingStarted { get; private set; }
 
@@ -87,6 +90,7 @@ public sealed partial class NailPastingActivityController : Component
     /// <summary>The day starts: the hand with its old nail, the plucker, the bar and the plucking hint.</summary>
     public void LevelStart()
     {
+        DayStarted = true;
         GameFeedback.Show(ActivityHands);
         GameFeedback.Show(ANIMATOR);
         GameFeedback.Show(PLucker);

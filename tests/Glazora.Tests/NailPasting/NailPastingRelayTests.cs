@@ -13,6 +13,7 @@ public sealed class NailPastingRelayTests
     public void Each_pasting_event_reaches_its_step_through_the_relay(string evt)
     {
         var rig = new NailPastingRig();
+        rig.Ctrl.LevelStart();
         var relay = rig.Main.GetComponent<AnimationController>()!;
         typeof(AnimationController).GetMethod(evt)!.Invoke(relay, null);
 
@@ -27,6 +28,22 @@ public sealed class NailPastingRelayTests
             _ => false,
         };
         Assert.True(reached, evt);
+    }
+
+    [Theory]
+    [MemberData(nameof(PastingEvents))]
+    public void Before_the_pasting_day_starts_an_event_of_another_day_opens_nothing(string evt)
+    {
+        var rig = new NailPastingRig();
+        var relay = rig.Main.GetComponent<AnimationController>()!;
+        typeof(AnimationController).GetMethod(evt)!.Invoke(relay, null);
+
+        var c = rig.Ctrl;
+        Assert.False(c.GlueScene || c.PastingScene);
+        Assert.All(new[] { c.GlueBrush, c.glueIndication, c.NailStyleSelectPanel, c.tap_Hold, c.PastingFiller, c.SelectNailcolor }, o => Assert.False(o!.ActiveSelf));
+        Assert.All(c.ticks, t => Assert.False(t.ActiveSelf));
+        Assert.Null(rig.Main.CurrentState);
+        Assert.Equal(1, rig.Host.Log!.Count($"'{evt}' has no nail pasting activity"));
     }
 
     [Theory]
