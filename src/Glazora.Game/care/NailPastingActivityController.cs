@@ -105,7 +105,7 @@ public sealed partial class NailPastingActivityController : Component
 
     /// <summary>
     /// The plucker's detector reached the old nail: the hint goes, the plucker stops following the
-    /// finger and the plucking clip plays. Only the first contact counts; false for a later one.
+    /// finger (and leaves the box the finger kept it in) and the plucking clip plays. Only the first contact counts; false for a later one.
     /// </summary>
     public bool StartPlucking()
     {
@@ -119,6 +119,9 @@ public sealed partial class NailPastingActivityController : Component
         {
             GameFeedback.SetEnabled(PLucker.GetComponent<DragTranslate>(), false);
             GameFeedback.SetEnabled(PLucker.GetComponent<DragSelection>(), false);
+            // The box that kept the tweezers near the nail while the finger held them would hold
+            // them there against the clip too, leaving them behind as the old nail flies off.
+            GameFeedback.SetEnabled(PLucker.GetComponent<DragLimitBox>(), false);
         }
         PlayMain(NailPastingTuning.PluckingAnimation);
         return true;

@@ -28,6 +28,26 @@ public sealed class NailPastingDayTests
     }
 
     [Fact]
+    public void The_plucking_clip_carries_the_tweezers_out_of_the_box_the_finger_kept_them_in()
+    {
+        var rig = new NailPastingRig();
+        var plucker = rig.Ctrl.PLucker!;
+        plucker.Transform.SetParent(rig.Main.Transform);
+        var limit = plucker.AddComponent<DragLimitBox>();
+        limit.Min = new Vector3(-1f);
+        limit.Max = new Vector3(6f, 1f, 1f);
+        var away = new Vector3(0f, 3f, 0f);
+        rig.Main.AddState(new AnimationClip(NailPastingTuning.PluckingAnimation, NailPastingRig.PluckSeconds)
+            .Position(plucker.Name, (0f, Vector3.Zero), (NailPastingRig.PluckSeconds * 0.8f, away))
+            .AddEvent(NailPastingRig.PluckSeconds, "AnimationCompleted"));
+        rig.Ctrl.LevelStart();
+        rig.PluckerOnNail();
+        rig.Host.RunSeconds(NailPastingRig.PluckSeconds * 0.9f);
+
+        Assert.Equal(away, plucker.Transform.LocalPosition);
+    }
+
+    [Fact]
     public void The_plucking_ends_at_the_first_tick_with_the_glue_brush_halted_over_the_nail()
     {
         var rig = new NailPastingRig().ToGlue();
