@@ -105,7 +105,8 @@ public sealed partial class NailPastingActivityController : Component
 
     /// <summary>
     /// The plucker's detector reached the old nail: the hint goes, the plucker stops following the
-    /// finger (and leaves the box the finger kept it in) and the plucking clip plays. Only the first contact counts; false for a later one.
+    /// finger (and leaves the box the finger kept it in) and the plucking clip plays. Only the
+    /// first contact counts; false for a later one.
     /// </summary>
     public bool StartPlucking()
     {
