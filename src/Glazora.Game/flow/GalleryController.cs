@@ -60,6 +60,7 @@ public sealed class GalleryController : Component, IFlowGallery
     private readonly Queue<PendingPicture> _pending = new();
     private readonly Queue<string> _listed = new();
     private readonly List<GameObject> _entries = [];
+    private readonly HashSet<string> _claimedPaths = new(StringComparer.Ordinal);
     private int _decoding;
     private int _entriesFrame = -1;
 
@@ -206,7 +207,7 @@ public sealed class GalleryController : Component, IFlowGallery
         yield return new WaitForEndOfFrame();
 
         var name = ScreenshotFileName(Clock(), Culture);
-        _filePath = Path.Combine(Runtime.Require.DataDirectory.Path, FolderName, name);
+        _filePath = UnusedPicturePath(Path.Combine(Runtime.Require.DataDirectory.Path, FolderName), name);
         var path = _filePath;
         Task<Exception?>? save = null;
         try
@@ -323,6 +324,25 @@ public sealed class GalleryController : Component, IFlowGallery
         var f = culture.DateTimeFormat;
         var stamp = localTime.ToString(f.ShortDatePattern + " " + f.LongTimePattern, culture);
         return ScreenshotPrefix + SanitizeFileNamePart(stamp) + ScreenshotExtension;
+    }
+
+    /// <summary>
+    /// The path for a new picture named <paramref name="name"/>: two days finished within one second
+    /// (a fast machine, the headless runs) would get the same stamp, and the second photo would
+    /// overwrite the first, so a taken name, on disk or claimed by a save still being written, gets
+    /// "_2", "_3", ... before the extension.
+    /// </summary>
+    public string UnusedPicturePath(string folder, string name)
+    {
+        var stem = Path.GetFileNameWithoutExtension(name);
+        var extension = Path.GetExtension(name);
+        var path = Path.Combine(folder, name);
+        for (var n = 2; File.Exists(path) || _claimedPaths.Contains(path); n++)
+        {
+            path = Path.Combine(folder, $"{stem}_{n}{extension}");
+        }
+        _claimedPaths.Add(path);
+        return path;
     }
 
     /// <summary>Every character a file name may not hold (on any of the usual systems) becomes "_".</summary>

@@ -216,21 +216,25 @@ public class GalleryControllerTests
     }
 
     [Fact]
-    public void Two_captures_in_one_second_share_a_name_the_second_replaces_the_file_and_both_entries_stay()
+    public void Two_captures_in_one_second_keep_both_photos_the_second_under_a_numbered_name()
     {
         using var f = new GalleryFixture().Start(panelShown: true);
-        var colours = new Queue<Color>([Pink, Mint]);
+        var colours = new Queue<Color>([Pink, Mint, Pink]);
         f.Host.Runtime.SetService<IFrameCapture>(new OneColourCapture(() => colours.Dequeue()));
 
-        f.Gallery.TakeScreenShot();
-        f.StepUntil(() => f.Hub!.FinishPanelStarted, "first capture");
-        f.Gallery.TakeScreenShot();
-        f.StepUntil(() => f.Gallery.Entries.Count == 2, "second capture");
+        for (var i = 1; i <= 3; i++)
+        {
+            f.Gallery.TakeScreenShot();
+            f.StepUntil(() => f.Gallery.Entries.Count == i, $"capture {i}");
+        }
         f.WaitForPictures();
 
-        var file = Assert.Single(Directory.GetFiles(f.Folder));
-        Assert.Equal(Rgb(Mint), Rgb(Png.Load(file).ToTexture(), 0, 0));
-        Assert.All(f.Gallery.Entries, e => Assert.Equal(Path.GetFileName(file), e.Name));
+        string[] names = ["Image12_23_2026_09_05_07.png", "Image12_23_2026_09_05_07_2.png", "Image12_23_2026_09_05_07_3.png"];
+        Assert.Equal(names, Directory.GetFiles(f.Folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal(names, f.Gallery.Entries.Select(e => e.Name));
+        Assert.Equal(Rgb(Pink), Rgb(Png.Load(Path.Combine(f.Folder, names[0])).ToTexture(), 0, 0));
+        Assert.Equal(Rgb(Mint), Rgb(Png.Load(Path.Combine(f.Folder, names[1])).ToTexture(), 0, 0));
+        Assert.All(names, n => Assert.True(GalleryController.IsPictureFileName(n)));
     }
 
     public static TheoryData<string, string, string, string> NameForms => new()

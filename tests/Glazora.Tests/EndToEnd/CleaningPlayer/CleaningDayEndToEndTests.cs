@@ -131,9 +131,8 @@ public class CleaningDayEndToEndTests
             Assert.True(store.GetInt(ProgressKeys.Level.Name) == 3 + finished, log);
             // Doubling asks for a video, and none is shown in this build: only the awards count.
             Assert.InRange(store.GetInt(ProgressKeys.Coins.Name), 40 * finished, 150 * finished);
-            // Photos are named by the real second they are taken in, and at full speed two days can
-            // finish within one: a later one may take an earlier one's name.
-            Assert.InRange(Directory.GetFiles(Path.Combine(folder, GalleryController.FolderName), "*.png").Length, 1, finished);
+            // At full speed two days can finish within one real second; each still keeps its photo.
+            Assert.Equal(finished, Directory.GetFiles(Path.Combine(folder, GalleryController.FolderName), "*.png").Length);
             Assert.Contains("Autoplay: cleaning: spray over the nail", log, StringComparison.Ordinal);
         }
         finally
