@@ -1,4 +1,5 @@
 using Glazora.Content.Cleaning;
+using Glazora.Content.FungusCleaning;
 using Glazora.Content.Models;
 using Glazora.Content.Nail;
 using Glazora.Game.Care;
@@ -34,6 +35,12 @@ public static class CareActivities
                     CleaningTextures.CoverPictures(rt);
                 }),
             ],
+        },
+        new()
+        {
+            Index = FungusCleaningActivityController.ActivityIndex,
+            Name = "fungus cleaning",
+            AddTo = FungusRig.AddTo,
         },
     ];
 }
