@@ -30,8 +30,8 @@ public static class FungusClips
     public const string UnderTubePath = "underNailCream";
     public const string UnderBlobPath = "underCreamBlob";
 
-    /// <summary>Where a spot or worm sits (finger space): beside the nail on the right, and on the skin just behind the cuticle.</summary>
-    public static readonly Vector3 SideSpot = new(0.158f, -0.05f, -0.01f);
+    /// <summary>Where a spot or worm sits (finger space): on the skin beside the nail's right edge, and just behind the cuticle.</summary>
+    public static readonly Vector3 SideSpot = new(0.122f, -0.042f, -0.05f);
 
     public static readonly Vector3 UpperSpot = new(0f, -0.012f, -0.155f);
 

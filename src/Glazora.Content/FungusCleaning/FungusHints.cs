@@ -1,5 +1,6 @@
 using System.Numerics;
 using Glazora.Content.Hints;
+using Glazora.Content.Panels;
 using Glazora.Game.Care;
 using Glazora.Platform;
 
@@ -8,11 +9,14 @@ namespace Glazora.Content.FungusCleaning;
 /// <summary>
 /// The eleven gesture hints of the fungus day, over the worked nail. The pinch is two hands
 /// coming together (one hint and its mirror), captioned with the desktop's ways to do it: a
-/// two-finger pinch, a Ctrl-drag towards the middle, or holding S.
+/// two-finger pinch (on the desktop, a Ctrl-drag towards the middle) or holding S.
 /// </summary>
 public static class FungusHints
 {
-    public const string PinchCaption = "PINCH! (CTRL-DRAG IN, OR HOLD S)";
+    public const string PinchCaption = "PINCH IT, OR HOLD S";
+
+    /// <summary>How a mouse makes the second finger.</summary>
+    public const string MouseCaption = "WITH A MOUSE: HOLD CTRL AND DRAG IN";
 
     public static IReadOnlyList<GameObject> AddTo(FungusCleaningActivityController c, Transform parent, GameObject nail, GameObject sideSpot, GameObject upperSpot)
     {
@@ -44,16 +48,24 @@ public static class FungusHints
         return [swipeDown, swipeUpDown, pinch, pinch2, fungus1, fungus2, fingerCream, nailCream, tapHold, infinity, leftRight];
     }
 
-    /// <summary>Two hands sliding in from either side onto the spot: the right one's stroke and its mirror turned half round.</summary>
+    /// <summary>Two hands sliding in from either side onto the spot (the right one's stroke and its mirror turned half round), with one caption under them.</summary>
     private static GameObject Pinch(string name, Transform parent, GameObject over)
     {
         var group = Ui.Rect(name, parent);
-        group.Stretch();
-        var right = GestureHints.Build("Right", group.Transform, Gesture.SwipeLeft, new Vector2(140f, 0f), new Vector2(110f, 0f), over, PinchCaption);
-        var left = GestureHints.Build("Left", group.Transform, Gesture.SwipeLeft, new Vector2(-140f, 0f), new Vector2(110f, 0f), over, "");
+        group.Place(UiAnchor.Center, Vector2.Zero, new Vector2(900f, 700f));
+        var anchor = group.GameObject.AddComponent<HintAnchor>();
+        anchor.Target = over;
+        var right = GestureHints.Build("Right", group.Transform, Gesture.SwipeLeft, new Vector2(150f, 0f), new Vector2(100f, 0f), null, "");
+        var left = GestureHints.Build("Left", group.Transform, Gesture.SwipeLeft, new Vector2(-150f, 0f), new Vector2(100f, 0f), null, "");
         left.Transform.LocalEulerAngles = new Vector3(0f, 0f, 180f);
         right.GameObject.SetActive(true);
         left.GameObject.SetActive(true);
+        var caption = SalonWidgets.Label("Caption", group.Transform, PinchCaption, 72f, Color.White, outline: true);
+        caption.RaycastTarget = false;
+        caption.Rect.Place(UiAnchor.Center, new Vector2(0f, -260f), new Vector2(1000f, 110f));
+        var mouse = SalonWidgets.Label("MouseCaption", group.Transform, MouseCaption, 46f, Color.White, outline: true);
+        mouse.RaycastTarget = false;
+        mouse.Rect.Place(UiAnchor.Center, new Vector2(0f, -335f), new Vector2(1000f, 70f));
         group.GameObject.SetActive(false);
         return group.GameObject;
     }

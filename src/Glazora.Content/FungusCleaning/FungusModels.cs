@@ -20,10 +20,10 @@ public static class FungusModels
         var root = new GameObject(name, parent);
         var halo = MeshKit.Renderer("Blush", root.Transform, MeshKit.Cached("fungus blush", () => MeshBuilder.Sphere(0.5f, 20, 10)),
             Mats.Glass("fungus blush", Color.FromHex("#FF8FA8"), 0.55f));
-        halo.Transform.LocalScale = new Vector3(0.085f, 0.012f, 0.085f);
+        halo.Transform.LocalScale = new Vector3(0.07f, 0.012f, 0.07f);
         var bump = MeshKit.Renderer("Bump", root.Transform, MeshKit.Cached("pus bump", () => MeshBuilder.Sphere(0.5f, 20, 12)),
-            Mats.Plastic("pus bump", Color.FromHex("#F7D75A"), 0.95f, 0.5f));
-        bump.Transform.LocalScale = new Vector3(0.045f, 0.03f, 0.045f);
+            Mats.Plastic("pus bump", Color.FromHex("#FFE98A"), 0.95f, 0.5f));
+        bump.Transform.LocalScale = new Vector3(0.038f, 0.026f, 0.038f);
         bump.Transform.LocalPosition = new Vector3(0f, 0.006f, 0f);
         return root;
     }
@@ -68,9 +68,9 @@ public static class FungusModels
         var lean = new GameObject("Lean", model.Transform);
         lean.Transform.LocalRotation = MeshKit.FromUp(Vector3.Normalize(new Vector3(0.55f, 1f, -0.25f)));
         MeshKit.Renderer("Shaft", lean.Transform, MeshKit.Cached("needle shaft", () => MeshBuilder.Lathe(
-            [new(0f, 0f), new(0.0015f, 0.004f), new(0.004f, 0.03f), new(0.004f, 0.16f), new(0f, 0.16f)], 12)),
+            [new(0f, 0f), new(0.002f, 0.004f), new(0.006f, 0.03f), new(0.006f, 0.16f), new(0f, 0.16f)], 12)),
             Mats.Metal("steel", Color.FromHex("#D9DEE6"))).Transform.LocalPosition = Vector3.Zero;
-        var grip = MeshKit.Renderer("Grip", lean.Transform, MeshKit.Cached("needle grip", () => MeshBuilder.Capsule(0.014f, 0.16f, 16, 6)),
+        var grip = MeshKit.Renderer("Grip", lean.Transform, MeshKit.Cached("needle grip", () => MeshBuilder.Capsule(0.02f, 0.16f, 16, 6)),
             Mats.Plastic("needle grip", Color.FromHex("#FF9EC7"), 0.9f));
         grip.Transform.LocalPosition = new Vector3(0f, 0.22f, 0f);
         return root;

@@ -151,7 +151,7 @@ public static class FungusRig
         var creamFinger = new GameObject("CreamFinger", finger.Transform) { Tag = FungusCleaningActivityController.CreamFingerTag, Layer = CreamLayer };
         var creamSkin = creamFinger.AddComponent<MeshRenderer>();
         creamSkin.Mesh = SwellingMesh(flat: true);
-        creamSkin.SharedMaterial = new Material("creamed skin") { Color = Color.White, Smoothness = 0.35f };
+        creamSkin.SharedMaterial = new Material("creamed skin") { Color = Color.White, Smoothness = 0.55f, Rim = 0.3f };
         Paintable(creamFinger, 128);
         var creamZone = creamFinger.AddComponent<BoxCollider>();
         creamZone.Center = new Vector3(0.02f, -0.04f, -0.05f);
@@ -248,7 +248,8 @@ public static class FungusRig
         creamBrush.Scale = new Vector3(0.35f);
         creamBrush.Layers = PaintLayers.Mask(CreamLayer);
         creamBrush.BlendMode = PaintBlendMode.Alpha();
-        creamBrush.Color = Color.FromHex("#FFFDF8").WithAlpha(0.8f);
+        // A thin glossy film, not paint: the skin shows through the cream.
+        creamBrush.Color = Color.FromHex("#FFFDF8").WithAlpha(0.3f);
         creamPaint.AddComponent<ScreenHitInput>();
         creamPaint.AddComponent<NearbyHitInput>().Enabled = false;
         creamPaint.SetActive(false);
@@ -284,7 +285,7 @@ public static class FungusRig
         var underBrush = underPaint.AddComponent<SpherePainter>();
         underBrush.Radius = 0.04f;
         underBrush.Layers = PaintLayers.Mask(CreamLayer);
-        underBrush.Color = Color.FromHex("#FFFDF8").WithAlpha(0.8f);
+        underBrush.Color = Color.FromHex("#FFFDF8").WithAlpha(0.35f);
         underPaint.AddComponent<ScreenHitInput>();
         underPaint.SetActive(false);
 
