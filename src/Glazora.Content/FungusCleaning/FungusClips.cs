@@ -70,8 +70,8 @@ public static class FungusClips
         Poke(F.UpperFungus, nameof(AnimationController.UpperFungusSqueeze)),
         Squeeze(F.SideFungusSquueze, SideSpotPath, nameof(AnimationController.SideFungusSqueezed)),
         Squeeze(F.UpperFungusSquueze, UpperSpotPath, nameof(AnimationController.UpperFungusSqueezed)),
-        Worm(F.SideWorm, SideWormPath, nameof(AnimationController.SideWormDone)),
-        Worm(F.UpperWorm, UpperWormPath, nameof(AnimationController.UpperWormDone)),
+        Worm(F.SideWorm, SideWormPath, SideSpotPath, nameof(AnimationController.SideWormDone)),
+        Worm(F.UpperWorm, UpperWormPath, UpperSpotPath, nameof(AnimationController.UpperWormDone)),
         WhiteTube(),
         TubePasting(),
         Scraper(g),
@@ -102,9 +102,10 @@ public static class FungusClips
 
     /// <summary>
     /// The plucker grips the worm and pulls: the manual stretch draws it halfway out with the
-    /// tweezers, then it comes loose, pops up and is gone; the tweezers go back to their hold.
+    /// tweezers, then it comes loose, pops up and is gone, and the bump it lived in goes down;
+    /// the tweezers go back to their hold.
     /// </summary>
-    public static AnimationClip Worm(string state, string wormPath, string doneEvent)
+    public static AnimationClip Worm(string state, string wormPath, string spotPath, string doneEvent)
     {
         var clip = new AnimationClip(state, WormLength);
         var pulled = new Vector3(0f, 0.05f, 0f);
@@ -115,6 +116,7 @@ public static class FungusClips
         ]));
         clip.Position(wormPath + "/Body", Path([new(0f, Vector3.Zero), new(WormManualAt, Vector3.Zero), new(WormAutoAt, pulled, Pace.Even), new(WormAutoAt + 0.3f, pulled * 2.4f)]));
         clip.Scale(wormPath + "/Body", Grow([new(0f, 1f), new(WormAutoAt + 0.15f, 1f), new(WormAutoAt + 0.4f, 0.001f)]));
+        clip.Scale(spotPath, Grow([new(0f, 1f), new(WormManualAt, 1f), new(WormAutoAt, 0.6f, Pace.Even), new(WormAutoAt + 0.4f, 0.001f)]));
         clip.AddEvent(WormManualAt, nameof(AnimationController.SideWormManual));
         clip.AddEvent(WormAutoAt, nameof(AnimationController.SideWorAuto));
         clip.AddEvent(WormLength, doneEvent);

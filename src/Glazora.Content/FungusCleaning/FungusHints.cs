@@ -25,8 +25,8 @@ public static class FungusHints
         var pinch = Pinch("pinchIndication", parent, sideSpot);
         var pinch2 = Pinch("pinchIndication2", parent, upperSpot);
         // Drag the tool from where it rests (right of the nail) onto the spot.
-        var fungus1 = GestureHints.Build("fungus1Indication", parent, Gesture.SwipeLeft, new Vector2(130f, 30f), new Vector2(130f, 0f), sideSpot, "DRAG ONTO THE SPOT").GameObject;
-        var fungus2 = GestureHints.Build("fungus2Indication", parent, Gesture.SwipeLeft, new Vector2(160f, 0f), new Vector2(160f, 0f), upperSpot, "DRAG ONTO THE SPOT").GameObject;
+        var fungus1 = GestureHints.Build("fungus1Indication", parent, Gesture.SwipeLeft, new Vector2(110f, 20f), new Vector2(110f, 0f), sideSpot, "DRAG HERE").GameObject;
+        var fungus2 = GestureHints.Build("fungus2Indication", parent, Gesture.SwipeLeft, new Vector2(150f, 0f), new Vector2(150f, 0f), upperSpot, "DRAG HERE").GameObject;
         var fingerCream = GestureHints.Build("fingerCreamIndidcation", parent, Gesture.Infinity, new Vector2(0f, -60f), new Vector2(170f, 150f), nail, "RUB IN THE CREAM").GameObject;
         var nailCream = GestureHints.Build("nailCreamIndication", parent, Gesture.Infinity, Vector2.Zero, new Vector2(130f, 130f), nail, "RUB IN THE CREAM").GameObject;
         // A stroke of no length: press, hold, lift.
@@ -48,24 +48,29 @@ public static class FungusHints
         return [swipeDown, swipeUpDown, pinch, pinch2, fungus1, fungus2, fingerCream, nailCream, tapHold, infinity, leftRight];
     }
 
-    /// <summary>Two hands sliding in from either side onto the spot (the right one's stroke and its mirror turned half round), with one caption under them.</summary>
+    /// <summary>
+    /// Two hands sliding in from either side onto the spot (the right one's stroke and its mirror
+    /// turned half round), kept over the spot; the captions stay in the middle of the screen below
+    /// it, where they always fit.
+    /// </summary>
     private static GameObject Pinch(string name, Transform parent, GameObject over)
     {
         var group = Ui.Rect(name, parent);
-        group.Place(UiAnchor.Center, Vector2.Zero, new Vector2(900f, 700f));
-        var anchor = group.GameObject.AddComponent<HintAnchor>();
+        var hands = Ui.Rect("Hands", group.Transform);
+        hands.Place(UiAnchor.Center, Vector2.Zero, new Vector2(900f, 700f));
+        var anchor = hands.GameObject.AddComponent<HintAnchor>();
         anchor.Target = over;
-        var right = GestureHints.Build("Right", group.Transform, Gesture.SwipeLeft, new Vector2(150f, 0f), new Vector2(100f, 0f), null, "");
-        var left = GestureHints.Build("Left", group.Transform, Gesture.SwipeLeft, new Vector2(-150f, 0f), new Vector2(100f, 0f), null, "");
+        var right = GestureHints.Build("Right", hands.Transform, Gesture.SwipeLeft, new Vector2(150f, 0f), new Vector2(100f, 0f), null, "");
+        var left = GestureHints.Build("Left", hands.Transform, Gesture.SwipeLeft, new Vector2(-150f, 0f), new Vector2(100f, 0f), null, "");
         left.Transform.LocalEulerAngles = new Vector3(0f, 0f, 180f);
         right.GameObject.SetActive(true);
         left.GameObject.SetActive(true);
         var caption = SalonWidgets.Label("Caption", group.Transform, PinchCaption, 72f, Color.White, outline: true);
         caption.RaycastTarget = false;
-        caption.Rect.Place(UiAnchor.Center, new Vector2(0f, -260f), new Vector2(1000f, 110f));
+        caption.Rect.Place(UiAnchor.Center, new Vector2(0f, -330f), new Vector2(1000f, 110f));
         var mouse = SalonWidgets.Label("MouseCaption", group.Transform, MouseCaption, 46f, Color.White, outline: true);
         mouse.RaycastTarget = false;
-        mouse.Rect.Place(UiAnchor.Center, new Vector2(0f, -335f), new Vector2(1000f, 70f));
+        mouse.Rect.Place(UiAnchor.Center, new Vector2(0f, -405f), new Vector2(1000f, 70f));
         group.GameObject.SetActive(false);
         return group.GameObject;
     }

@@ -47,11 +47,11 @@ public static class FungusRig
     public const Finger Worked = Models.Finger.Middle;
 
     /// <summary>Where each free tool rests, in finger space (beside the nail on the right).</summary>
-    public static readonly Vector3 NeedleRest = new(0.34f, 0.01f, 0.06f);
+    public static readonly Vector3 NeedleRest = new(0.25f, 0.01f, 0.07f);
 
-    public static readonly Vector3 PluckerRest = new(0.34f, 0.0f, 0.1f);
+    public static readonly Vector3 PluckerRest = new(0.25f, 0.0f, 0.1f);
 
-    public static readonly Vector3 NailCutterRest = new(0.3f, 0.01f, 0.2f);
+    public static readonly Vector3 NailCutterRest = new(0.22f, 0.01f, 0.2f);
 
     public static readonly Vector3 ClothRest = new(0.0f, 0.03f, 0.0f);
 
@@ -61,6 +61,9 @@ public static class FungusRig
     public static readonly Vector3 EntryOffset = new(0.7f, 0.25f, 0f);
 
     public static readonly Vector3 CoverStart = new(1.15f, 0.42f, 0.1f);
+
+    /// <summary>The healing cream as it lies on the skin: a soft translucent white.</summary>
+    public static readonly Color CreamFilm = Color.FromHex("#FFFDF8").WithAlpha(0.4f);
 
     public static void AddTo(SalonParts salon)
     {
@@ -247,9 +250,8 @@ public static class FungusRig
         creamBrush.Radius = FungusTuning.CreamBrushRadius;
         creamBrush.Scale = new Vector3(0.35f);
         creamBrush.Layers = PaintLayers.Mask(CreamLayer);
-        creamBrush.BlendMode = PaintBlendMode.Alpha();
-        // A thin glossy film, not paint: the skin shows through the cream.
-        creamBrush.Color = Color.FromHex("#FFFDF8").WithAlpha(0.3f);
+        // A thin film laid as it is (not built up stroke on stroke): the skin shows through the cream.
+        creamBrush.BlendMode = PaintBlendMode.Replace(CreamFilm);
         creamPaint.AddComponent<ScreenHitInput>();
         creamPaint.AddComponent<NearbyHitInput>().Enabled = false;
         creamPaint.SetActive(false);
@@ -285,7 +287,7 @@ public static class FungusRig
         var underBrush = underPaint.AddComponent<SpherePainter>();
         underBrush.Radius = 0.04f;
         underBrush.Layers = PaintLayers.Mask(CreamLayer);
-        underBrush.Color = Color.FromHex("#FFFDF8").WithAlpha(0.35f);
+        underBrush.BlendMode = PaintBlendMode.Replace(CreamFilm);
         underPaint.AddComponent<ScreenHitInput>();
         underPaint.SetActive(false);
 
@@ -533,8 +535,9 @@ public static class FungusRig
     /// </summary>
     private static Mesh SwellingMesh(bool flat = false) => MeshKit.Cached(flat ? "fungus skin patch" : "fungus swelling", () =>
     {
-        var side = MeshBuilder.Transformed(MeshBuilder.Sphere(0.5f, 20, 10), MeshKit.Trs(FungusClips.SideSpot, null, new Vector3(0.13f, 0.012f, 0.14f)));
-        var upper = MeshBuilder.Transformed(MeshBuilder.Sphere(0.5f, 20, 10), MeshKit.Trs(FungusClips.UpperSpot + new Vector3(0f, -0.006f, 0f), null, new Vector3(0.16f, 0.012f, 0.11f)));
+        // Kept inside the finger's outline: the side patch leans in over the nail's edge.
+        var side = MeshBuilder.Transformed(MeshBuilder.Sphere(0.5f, 20, 10), MeshKit.Trs(FungusClips.SideSpot + new Vector3(-0.018f, 0.004f, 0f), null, new Vector3(0.075f, 0.012f, 0.12f)));
+        var upper = MeshBuilder.Transformed(MeshBuilder.Sphere(0.5f, 20, 10), MeshKit.Trs(FungusClips.UpperSpot + new Vector3(0f, -0.004f, 0f), null, new Vector3(0.15f, 0.012f, 0.1f)));
         var mesh = MeshBuilder.Merge(flat ? "fungus skin patch" : "fungus swelling", side, upper);
         if (!flat)
         {

@@ -36,7 +36,7 @@ public static class FungusTextures
     public static Texture2D HealingSkin(Color skin)
     {
         var t = new Texture2D(Size, Size, "healing skin");
-        t.Fill(Color.Lerp(skin, Color.FromHex("#FFD6DC"), 0.25f));
+        t.Fill(Color.Lerp(skin, Color.FromHex("#FFD6DC"), 0.08f));
         t.Apply();
         return t;
     }
