@@ -38,7 +38,7 @@ public sealed partial class FungusCleaningActivityController
             DragSound = static s => s.Paintsound,
             StillSilences = true,
             Haptic = DragHaptic.WhileAdvancing,
-            Hint = static c => c.swipeDownIndication,
+            Hint = static c => c.swipeleftRightIndication,
         },
         new()
         {

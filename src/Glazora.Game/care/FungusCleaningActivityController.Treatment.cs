@@ -132,10 +132,14 @@ public sealed partial class FungusCleaningActivityController
         }
     }
 
+    /// <summary>
+    /// The oil drag opens: the animation waits for side-to-side strokes, and the hint shows that
+    /// movement (a swipe-down hint here would send the player the one way that does nothing).
+    /// </summary>
     public void OilPaintManual()
     {
         GameFeedback.Show(OilPaintNail);
-        GameFeedback.Show(swipeDownIndication);
+        GameFeedback.Show(swipeleftRightIndication);
         var overlay = OilPaintNail?.GetComponent<MeshRenderer>()?.SharedMaterial;
         if (overlay is not null)
         {

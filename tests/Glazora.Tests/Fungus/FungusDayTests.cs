@@ -51,6 +51,34 @@ public class FungusDayTests
     }
 
     [Theory]
+    [InlineData(NailCleaning.Scrapping, true)]
+    [InlineData(NailCleaning.Cutting, true)]
+    [InlineData(NailCleaning.Plucking, false)]
+    public void After_the_cloth_the_glue_comes_except_in_plucking_where_the_cover_choice_follows_at_once(NailCleaning treatment, bool glue)
+    {
+        var rig = new FungusRig(variant: new FungusVariantChoice(FungusRemoval.FungusSqueeze, treatment));
+        var c = rig.Ctrl;
+        c.fungusScene = true;
+        c.nailCleaning = treatment;
+        rig.Tools.SetActive(true);
+        rig.Animator.Enabled = true;
+        c.ClothEnable();
+        rig.Host.RunUntil(() => c.ClothButton!.ActiveSelf, 8f, "the cloth's button");
+
+        c.ClothDisable();
+        rig.Host.RunSeconds(2.6f);
+
+        Assert.False(c.Cloth!.ActiveSelf);
+        Assert.Equal(glue, c.pastingGlue!.ActiveSelf);
+        Assert.Equal(!glue, c.nailCoverSelectionPanel!.ActiveSelf);
+        if (glue)
+        {
+            Assert.Equal(CoverPastingAnimation, rig.Animator.CurrentState);
+        }
+        Assert.Equal(FungusTuning.ClothPaintRadius, rig.ClothPainter.Radius);
+    }
+
+    [Theory]
     [InlineData(NailCleaning.Scrapping, "dirty", true, false)]
     [InlineData(NailCleaning.Cutting, null, false, true)]
     [InlineData(NailCleaning.Plucking, null, true, false)]

@@ -75,8 +75,8 @@ public class FungusDragRuleTests
         Mode.WormPull or Mode.NailPull => rig.Ctrl.swipeUpDownIndication,
         Mode.Tube => rig.Ctrl.tapHoldIndication,
         Mode.CreamRub => rig.Ctrl.fingerCreamIndidcation,
-        Mode.Scrape => rig.Ctrl.swipeleftRightIndication,
-        Mode.Oil or Mode.Glue => rig.Ctrl.swipeDownIndication,
+        Mode.Scrape or Mode.Oil => rig.Ctrl.swipeleftRightIndication,
+        Mode.Glue => rig.Ctrl.swipeDownIndication,
         _ => null,
     };
 

@@ -84,4 +84,28 @@ public class FungusFaultTests
                 break;
         }
     }
+
+    /// <summary>The oil shine moves on sideways only, so its hint must show a side-to-side stroke, not a downward one.</summary>
+    [Fact]
+    public void The_oil_shines_hint_shows_the_stroke_that_moves_it_on()
+    {
+        var rig = new FungusRig();
+        var c = rig.Ctrl;
+        c.fungusScene = true;
+        rig.Tools.SetActive(true);
+        rig.Animator.Enabled = true;
+        rig.Animator.Speed = FungusTuning.DragSpeed;
+        c.OilPaintEnabler();
+        rig.Host.RunUntil(() => c.isOilPaintEnabled, 5f, "the oil stroke");
+
+        Assert.True(c.swipeleftRightIndication!.ActiveSelf);
+        Assert.False(c.swipeDownIndication!.ActiveSelf);
+        var before = rig.Animator.Time;
+        rig.PressAndMove(rig.Centre, new System.Numerics.Vector2(0f, -4f), 10);
+        Assert.Equal(before, rig.Animator.Time);
+        rig.Host.Release();
+        rig.PressAndMove(rig.Centre, new System.Numerics.Vector2(4f, 0f), 10);
+        Assert.True(rig.Animator.Time > before);
+        Assert.False(c.swipeleftRightIndication.ActiveSelf);
+    }
 }
