@@ -143,6 +143,35 @@ public sealed class Moves
         while (Time < end);
     }
 
+    /// <summary>
+    /// A two-finger squeeze around the picture's centre: both fingers come down
+    /// <paramref name="spread"/> pixels apart, close in quickly to a third of that over
+    /// <paramref name="closeSeconds"/>, and stay down until <paramref name="stop"/> says so.
+    /// </summary>
+    public IEnumerable<PointerSample> Pinch(float spread, float closeSeconds, Func<Sight, bool> stop, float maxSeconds = 12f)
+    {
+        var centre = Sight.ScreenCentre;
+        var from = centre + new Vector2(0f, spread * 0.5f);
+        var to = centre + new Vector2(0f, spread / 6f);
+        yield return PointerSample.Pinching(from);
+        var start = Time;
+        while (true)
+        {
+            var f = closeSeconds <= 0f ? 1f : (float)Math.Clamp((Time - start) / closeSeconds, 0.0, 1.0);
+            yield return PointerSample.Pinching(Vector2.Lerp(from, to, f));
+            if (f >= 1f)
+            {
+                break;
+            }
+        }
+        var end = Time + maxSeconds;
+        while (!stop(Sight) && Time < end)
+        {
+            yield return PointerSample.Pinching(to);
+        }
+        yield return PointerSample.Up(to);
+    }
+
     /// <summary>A tap: down for a moment, then up at the same point.</summary>
     public IEnumerable<PointerSample> Tap(Vector2 at)
     {

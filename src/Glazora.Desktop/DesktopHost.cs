@@ -311,9 +311,9 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
         }
         if (_player is not null)
         {
-            // The scripted player's finger replaces the mouse; the keys stay the person's.
-            var finger = _player.Next(_rt);
-            _rt.Input.BeginFrame(finger.Position, finger.Down, _keys);
+            // The scripted player's finger replaces the mouse and goes the mouse's way (its pinch
+            // gets the mirrored second finger of a Ctrl-drag); the keys stay the person's.
+            _monkeyFeed.Feed(_rt, MonkeySample.From(_player.Next(_rt)), _picture, _keys);
             return;
         }
         var raw = new RawPointer(

@@ -52,6 +52,8 @@ internal static class HeadlessRun
         // Nobody watches a headless run, so the player looks only briefly before each action.
         var player = options.Autoplay ? ScriptedPlayer.ForGame(ScriptedPlayer.SeedFor(setup.Seed), new PlayerOptions { Pace = PlayerPace.Brisk }) : null;
         var stats = new FrameStats();
+        var feed = new MonkeyFeed();
+        var picture = new PixelRect(0, 0, host.Width, host.Height);
         var clock = Stopwatch.StartNew();
         var frame = 0;
         while (!host.Runtime.QuitRequested && (options.Frames is null || frame < options.Frames))
@@ -60,10 +62,17 @@ internal static class HeadlessRun
             var t0 = clock.Elapsed.TotalMilliseconds;
             if (player is not null)
             {
-                var finger = player.Next(host.Runtime);
-                host.SetPointer(finger.Position, finger.Down);
+                // The player's finger goes the mouse's way, so its pinch gets the mirrored second finger.
+                var rt = host.Runtime;
+                rt.BeginFrame(host.FixedStep);
+                feed.Feed(rt, MonkeySample.From(player.Next(rt)), picture);
+                rt.Update();
+                rt.EndFrame();
             }
-            host.Step();
+            else
+            {
+                host.Step();
+            }
             stats.Add(clock.Elapsed.TotalMilliseconds - t0, 0);
         }
         host.Runtime.NotifyApplicationQuit();

@@ -14,5 +14,5 @@ public readonly record struct MonkeySample(Vector2 Position, bool Down, bool Pin
 {
     public static MonkeySample Up(Vector2 at) => new(at, false);
 
-    public static MonkeySample From(PointerSample finger) => new(finger.Position, finger.Down);
+    public static MonkeySample From(PointerSample finger) => new(finger.Position, finger.Down, finger.Pinch);
 }

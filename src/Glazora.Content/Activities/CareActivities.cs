@@ -1,4 +1,5 @@
 using Glazora.Content.Cleaning;
+using Glazora.Content.FungusCleaning;
 using Glazora.Content.Models;
 using Glazora.Content.Nail;
 using Glazora.Content.NailPasting;
@@ -49,6 +50,12 @@ public static class CareActivities
                     PastingTextures.StepIcons();
                 }),
             ],
+        },
+        new()
+        {
+            Index = FungusCleaningActivityController.ActivityIndex,
+            Name = "fungus cleaning",
+            AddTo = FungusRig.AddTo,
         },
     ];
 }

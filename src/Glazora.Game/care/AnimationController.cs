@@ -59,6 +59,46 @@ public sealed class AnimationController : Component
 
     public void CuticleCleaningDone() => Direct(nameof(CuticleCleaningDone), Cleaning);
 
+    // ---- Fungus cleaning ---------------------------------------------------------------------------
+
+    public void SideFungusSqueeze() => Direct(nameof(SideFungusSqueeze), Fungus);
+
+    public void SideFungusSqueezed() => Direct(nameof(SideFungusSqueezed), Fungus);
+
+    public void UpperFungusSqueeze() => Direct(nameof(UpperFungusSqueeze), Fungus);
+
+    public void UpperFungusSqueezed() => Direct(nameof(UpperFungusSqueezed), Fungus);
+
+    public void SideWormManual() => Direct(nameof(SideWormManual), Fungus);
+
+    public void SideWorAuto() => Direct(nameof(SideWorAuto), Fungus);
+
+    public void SideWormDone() => Direct(nameof(SideWormDone), Fungus);
+
+    public void UpperWormDone() => Direct(nameof(UpperWormDone), Fungus);
+
+    public void CreamTubePress() => Direct(nameof(CreamTubePress), Fungus);
+
+    public void CreamTubeDone() => Direct(nameof(CreamTubeDone), Fungus);
+
+    public void CreamApply() => Direct(nameof(CreamApply), Fungus);
+
+    /// <summary>The end of the cream rub: the fungus day shows the finger cream's done button.</summary>
+    public void CreamDone() => Direct(nameof(CreamDone), Fungus);
+
+    public void NailPluck() => Direct(nameof(NailPluck), Fungus);
+
+    public void NailPlucked() => Direct(nameof(NailPlucked), Fungus);
+
+    public void UnderNailCreamTubePress() => Direct(nameof(UnderNailCreamTubePress), Fungus);
+
+    public void UnderNailCreamTubeDone() => Direct(nameof(UnderNailCreamTubeDone), Fungus);
+
+    public void UnderNailCreamApply() => Direct(nameof(UnderNailCreamApply), Fungus);
+
+    /// <summary>The end of the rub under the nail: the fungus day shows its done button.</summary>
+    public void UnderNailCreamDone() => Direct(nameof(UnderNailCreamDone), Fungus);
+
     // ---- Nail making -------------------------------------------------------------------------------
 
     public void NailBlendingStart() => Direct(nameof(NailBlendingStart), "nail making activity");
@@ -118,6 +158,7 @@ public sealed class AnimationController : Component
     private const string Cleaning = "cleaning activity";
 
     private const string NailPasting = "nail pasting activity";
+    private const string Fungus = "fungus cleaning activity";
 
     private static void Shared(string evt)
     {

@@ -25,17 +25,21 @@ public class ActivityPlaybooksTests
         using var run = GameRun.InScene(gamecontroller.SalonScene);
         run.Host.Step();
         var registry = ActivityRegistry.Current;
-        // A new activity that came without its playbook.
+        // A new activity that came without its playbook, at the first index that has none.
+        var index = Enumerable.Range(0, ActivityCount).First(i => !ActivityPlaybooks.ByIndex.ContainsKey(i));
         var owner = new GameObject("NewActivity").AddComponent<ActivityOwner>();
-        registry.Register(1, owner, static () => { });
-        Assert.Equal([1], ActivityPlaybooks.Missing(registry.IsRegistered, ActivityCount));
+        registry.Register(index, owner, static () => { });
+        Assert.Equal([index], ActivityPlaybooks.Missing(registry.IsRegistered, ActivityCount));
     }
 
     [Fact]
     public void The_game_playbooks_hold_each_activity_playbook_before_the_screens_around_the_day()
     {
         var names = GamePlaybooks.All().Select(b => b.Name).ToList();
-        Assert.Equal(CleaningPlaybook.Name, names[0]);
+        var activities = ActivityPlaybooks.All(new()).Select(b => b.Name).ToList();
+        Assert.Equal(activities, names.Take(activities.Count));
+        Assert.Contains(CleaningPlaybook.Name, activities);
+        Assert.Contains(FungusPlaybook.Name, activities);
         Assert.True(names.IndexOf(CleaningPlaybook.Name) < names.IndexOf(DayFlowPlaybook.Name));
         Assert.Equal(FallbackPlaybook.Name, names[^1]);
     }
