@@ -27,7 +27,7 @@ public sealed class AnimationController : Component
 
     // ---- Shared by several activities --------------------------------------------------------------
     // Each activity registers the events it takes, with its rank, in AnimationEventRoutes. An event
-    // no activity takes falls to the repairing activity, which is not in the game yet.
+    // no running activity takes falls to the repairing activity, which takes it only on its own day.
 
     public void OilPaintManual() => Shared(nameof(OilPaintManual));
 
@@ -58,6 +58,24 @@ public sealed class AnimationController : Component
     public void UnderNailCleaned() => Direct(nameof(UnderNailCleaned), Cleaning);
 
     public void CuticleCleaningDone() => Direct(nameof(CuticleCleaningDone), Cleaning);
+
+    // ---- Repairing ---------------------------------------------------------------------------------
+
+    public void TissuePaperPlaced() => Direct(nameof(TissuePaperPlaced), Repairing);
+
+    public void NailRepairingGlueIN() => Direct(nameof(NailRepairingGlueIN), Repairing);
+
+    public void GlueCapRemoved() => Direct(nameof(GlueCapRemoved), Repairing);
+
+    public void GlueApplying() => Direct(nameof(GlueApplying), Repairing);
+
+    public void GlueApplied() => Direct(nameof(GlueApplied), Repairing);
+
+    public void StickAnimation() => Direct(nameof(StickAnimation), Repairing);
+
+    public void StickDone() => Direct(nameof(StickDone), Repairing);
+
+    public void ScrapperEnabler() => Direct(nameof(ScrapperEnabler), Repairing);
 
     // ---- Nail making -------------------------------------------------------------------------------
 
@@ -103,11 +121,13 @@ public sealed class AnimationController : Component
 
     private const string Cleaning = "cleaning activity";
 
+    private const string Repairing = "repairing activity";
+
     private static void Shared(string evt)
     {
         if (!AnimationEventRoutes.Current.Dispatch(evt))
         {
-            Log.Warning($"Animation event '{evt}' falls to the repairing activity, which is not in the game yet");
+            Log.Warning($"Animation event '{evt}' falls to the repairing activity, which is not running");
         }
     }
 
