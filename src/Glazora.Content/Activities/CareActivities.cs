@@ -1,6 +1,7 @@
 using Glazora.Content.Cleaning;
 using Glazora.Content.Models;
 using Glazora.Content.Nail;
+using Glazora.Content.NailRepairing;
 using Glazora.Game.Care;
 
 namespace Glazora.Content.Activities;
@@ -32,6 +33,21 @@ public static class CareActivities
                 {
                     CleaningTextures.FoamyNail(rt);
                     CleaningTextures.CoverPictures(rt);
+                }),
+            ],
+        },
+        new()
+        {
+            Index = NailRepairingActivityController.ActivityIndex,
+            Name = "nail repairing",
+            AddTo = RepairingRig.AddTo,
+            WarmUp =
+            [
+                new("repairing pictures", rt =>
+                {
+                    RepairingTextures.CrackedDirty(rt);
+                    RepairingTextures.CrackedFoam(rt);
+                    RepairingTextures.CrackedClean(rt);
                 }),
             ],
         },

@@ -10,7 +10,15 @@ namespace Glazora.Content.CareShared;
 
 /// <summary>The client's hand as a care day works on it: its frame, rig, worked finger and nail, and the oil overlay.</summary>
 public sealed record WorkedHand(
-    GameObject Hand, HandRig Rig, GameObject Finger, GameObject NailGroup, GameObject Nail, GameObject Overlay, Matrix4x4 DecoratingHandToWorld);
+    GameObject Hand, HandRig Rig, GameObject Finger, GameObject NailGroup, GameObject Nail, GameObject Overlay, Matrix4x4 DecoratingHandToWorld)
+{
+    /// <summary>The worked finger's pose in the decorating hand, in the rig's space.</summary>
+    public Matrix4x4 DecoratingNailToWorld()
+    {
+        Matrix4x4.Invert(Hand.Transform.LocalToWorld, out var worldToHand);
+        return Finger.Transform.LocalToWorld * worldToHand * DecoratingHandToWorld;
+    }
+}
 
 /// <summary>The oil (and polish) brush on a tool animator: the brush, its painter object and its tinted tip.</summary>
 public sealed record OilBrushParts(GameObject Brush, GameObject PainterObject, GameObject Tip);
