@@ -45,11 +45,11 @@ public static class RepairingClips
     public const float ScrapeDoneAt = 1.5f;
     public const float ScrapeLength = 2.3f;
 
-    /// <summary>Where the tissue lies: beyond the fingertip, flat on the towel below the finger.</summary>
-    public static Vector3 TissueRest(CleaningGeometry g) => new(0.02f, -0.07f, g.NailTip + 0.17f);
+    /// <summary>Where the tissue lies: tucked under the fingertip, flat on the towel below the finger.</summary>
+    public static Vector3 TissueRest(CleaningGeometry g) => new(0.03f, -0.11f, g.NailTip + 0.07f);
 
-    /// <summary>Where the bottle stands while its cap comes off: upright, to the right of the nail.</summary>
-    public static Vector3 BottleStand(CleaningGeometry g) => new(g.HalfWidth + 0.2f, 0.02f, 0.02f);
+    /// <summary>Where the bottle is held while its cap comes off: upright, to the right of the nail and high enough to be seen whole.</summary>
+    public static Vector3 BottleStand(CleaningGeometry g) => new(g.HalfWidth + 0.2f, 0.34f, 0.04f);
 
     /// <summary>A point of the crack (texture u, v) on the nail's top, in nail space.</summary>
     public static Vector3 OnCrack(CleaningGeometry g, float u, float v, float lift = 0f)

@@ -20,13 +20,13 @@ public static class RepairingTools
         var root = new GameObject(name, parent);
         MeshKit.Renderer("Tissue", root.Transform, MeshKit.Cached("tissue", () =>
         {
-            var sheet = MeshBuilder.RoundedBox(new Vector3(0.42f, 0.008f, 0.3f), 0.004f, 2);
-            var fold = MeshBuilder.RoundedBox(new Vector3(0.4f, 0.008f, 0.15f), 0.004f, 2);
+            var sheet = MeshBuilder.RoundedBox(new Vector3(0.34f, 0.008f, 0.24f), 0.004f, 2);
+            var fold = MeshBuilder.RoundedBox(new Vector3(0.32f, 0.008f, 0.12f), 0.004f, 2);
             return MeshBuilder.Combine("tissue",
             [
                 MeshKit.Part(sheet, Matrix4x4.Identity, 0),
                 // The folded-over half, a little lifted and askew, in a second, shaded white.
-                MeshKit.Part(fold, MeshKit.Trs(new Vector3(0.01f, 0.01f, 0.07f), new Vector3(0f, 4f, 0f)), 1),
+                MeshKit.Part(fold, MeshKit.Trs(new Vector3(0.01f, 0.01f, 0.055f), new Vector3(0f, 4f, 0f)), 1),
             ]);
         }),
             Mats.Plastic("tissue", Color.FromHex("#FFFFFF"), 0.1f, 0.2f),
