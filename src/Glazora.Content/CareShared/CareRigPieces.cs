@@ -258,6 +258,9 @@ public static class CareRigPieces
         film.Transform.LocalPosition = new Vector3(0f, 0.0015f, -g.NailTip);
         var r = film.GetComponent<MeshRenderer>()!;
         r.SharedMaterial = GlueFilmMaterial(mats);
+        // Squeezed to nothing at the tip it still shows its rim as a faint arc past the nail: it
+        // stays hidden until the glue clip lays it.
+        pivot.SetActive(false);
     }
 
     /// <summary>The clear glossy look of wet glue.</summary>
