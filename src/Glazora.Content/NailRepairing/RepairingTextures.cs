@@ -86,11 +86,11 @@ public static class RepairingTextures
             var col = Color.FromBytes(under[i], under[i + 1], under[i + 2], 255);
             // The lips wander a little so the split looks torn rather than drawn.
             var d = CrackDistance(u, v) + 0.004f * (Noise.Value(u * 60f, v * 60f, 907) - 0.5f);
-            var lip = 1f - Noise.SmoothStep(0.008f, 0.022f, d);
+            var lip = 1f - Noise.SmoothStep(0.01f, 0.026f, d);
             col = Color.Lerp(col, Color.FromHex("#FBEFEA"), lip * 0.85f);
-            var shade = 1f - Noise.SmoothStep(0.004f, 0.011f, d);
+            var shade = 1f - Noise.SmoothStep(0.005f, 0.014f, d);
             col = Color.Lerp(col, Color.FromHex("#B8646A"), shade * 0.8f);
-            var split = 1f - Noise.SmoothStep(0.0015f, 0.005f, d);
+            var split = 1f - Noise.SmoothStep(0.0025f, 0.0075f, d);
             col = Color.Lerp(col, Color.FromHex("#5A2430"), split);
             return col.WithAlpha(1f);
         });
