@@ -15,6 +15,7 @@ public static class ActivityPlaybooks
         [NailCleaningActivityController.ActivityIndex] = static _ => CleaningPlaybook.Create(),
         [NailPastingActivityController.ActivityIndex] = static _ => PastingPlaybook.Create(),
         [FungusCleaningActivityController.ActivityIndex] = static _ => FungusPlaybook.Create(),
+        [NailRepairingActivityController.ActivityIndex] = static _ => RepairingPlaybook.Create(),
     };
 
     /// <summary>Every activity's playbook, in the order of their indices.</summary>

@@ -85,43 +85,13 @@ public static class CleaningPlaybook
     }
 
     private static IEnumerable<PointerSample> Scrub(Moves m, GameObject tool, ScrubPattern pattern, Func<Sight, bool> doneOffered) =>
-        m.DragTool(new ToolDrag
-        {
-            Tool = tool,
-            Tip = s => Looks.TipOf(s, tool),
-            Area = NailArea,
-            Pattern = pattern,
-            MaxSeconds = 15f,
-            Stop = doneOffered,
-        });
+        CareMoves.Scrub(m, tool, pattern, NailArea, doneOffered);
 
-    private static IEnumerable<PointerSample> RubOverNail(Moves m, Vector2 axis, Func<Sight, bool> stop)
-    {
-        var area = NailArea(m.Sight);
-        if (Looks.PressPoint(m.Sight, area) is not { } at)
-        {
-            return [];
-        }
-        var reach = Looks.StrokeLength(m.Sight, area ?? m.Sight.Screen, axis) * 0.5f;
-        return m.Rub(at, axis * reach, 1.2f, stop);
-    }
+    private static IEnumerable<PointerSample> RubOverNail(Moves m, Vector2 axis, Func<Sight, bool> stop) => CareMoves.Rub(m, axis, NailArea, stop);
 
-    private static IEnumerable<PointerSample> StrokesOverNail(Moves m, Vector2 direction, Func<Sight, bool> stop)
-    {
-        var area = NailArea(m.Sight);
-        if (Looks.PressPoint(m.Sight, area) is not { } at)
-        {
-            return [];
-        }
-        return m.Strokes(at, direction, Looks.StrokeLength(m.Sight, area ?? m.Sight.Screen, direction), 0.4f, stop);
-    }
+    private static IEnumerable<PointerSample> StrokesOverNail(Moves m, Vector2 direction, Func<Sight, bool> stop) => CareMoves.Strokes(m, direction, NailArea, stop);
 
-    internal static IEnumerable<PointerSample> TapIfSeen(Moves m, GameObject? button) =>
-        m.Sight.Button(button) is { } seen ? m.Tap(seen) : [];
+    internal static IEnumerable<PointerSample> TapIfSeen(Moves m, GameObject? button) => CareMoves.TapIfSeen(m, button);
 
-    internal static IEnumerable<PointerSample> PickIn(Moves m, GameObject? panel)
-    {
-        var offered = m.Sight.ButtonsIn(panel);
-        return offered.Count == 0 ? [] : m.Tap(m.Choose(offered));
-    }
+    internal static IEnumerable<PointerSample> PickIn(Moves m, GameObject? panel) => CareMoves.PickIn(m, panel);
 }

@@ -3,6 +3,7 @@ using Glazora.Content.FungusCleaning;
 using Glazora.Content.Models;
 using Glazora.Content.Nail;
 using Glazora.Content.NailPasting;
+using Glazora.Content.NailRepairing;
 using Glazora.Game.Care;
 
 namespace Glazora.Content.Activities;
@@ -56,6 +57,21 @@ public static class CareActivities
             Index = FungusCleaningActivityController.ActivityIndex,
             Name = "fungus cleaning",
             AddTo = FungusRig.AddTo,
+        },
+        new()
+        {
+            Index = NailRepairingActivityController.ActivityIndex,
+            Name = "nail repairing",
+            AddTo = RepairingRig.AddTo,
+            WarmUp =
+            [
+                new("repairing pictures", rt =>
+                {
+                    RepairingTextures.CrackedDirty(rt);
+                    RepairingTextures.CrackedFoam(rt);
+                    RepairingTextures.CrackedClean(rt);
+                }),
+            ],
         },
     ];
 }

@@ -271,6 +271,7 @@ public static class CleaningClips
         clip.Position(GluePath, Path(path));
         // The film grows from the tip end down to the cuticle behind the nozzle.
         clip.Scale(GlueFilmPath, (0f, new Vector3(1f, 1f, 0.001f)), (GlueManualAt, new Vector3(1f, 1f, 0.001f)), (GlueSpreadEnd, Vector3.One));
+        clip.Active(GlueFilmPath, (0f, false), (GlueManualAt, true));
         clip.AddEvent(GlueManualAt, nameof(AnimationController.CoverGluePasting));
         clip.AddEvent(GlueLength, nameof(AnimationController.CoverGlueApplied));
         return clip;

@@ -6,7 +6,7 @@ using Glazora.Platform;
 namespace Glazora.Content.Cleaning;
 
 /// <summary>
-/// The cleaning day's buttons: the done buttons of the spray and the brush, the cover choice and
+/// The care days' buttons (the cleaning and the repairing days share them): the done buttons of the spray and the brush, the cover choice and
 /// the polish colour choice. Every button is bound by name to the controller's operation, with its
 /// index as the argument, as an authored button would be; button order is list order.
 /// </summary>
@@ -18,7 +18,7 @@ public static class CleaningPanels
     public const float ColourCardHeight = 560f;
 
     /// <summary>A big "DONE" button above the bottom edge, hidden; it calls <paramref name="method"/> on the controller.</summary>
-    public static UiButton DoneButton(string name, Transform parent, NailCleaningActivityController controller, string method)
+    public static UiButton DoneButton(string name, Transform parent, Component controller, string method)
     {
         var button = SalonWidgets.Button(name, parent, "DONE", SalonPalette.Mint, null, 76f, SalonIcons.Check, 70f);
         button.Rect.Place(UiAnchor.Bottom, new Vector2(0f, 250f), new Vector2(460f, 160f));
@@ -31,7 +31,7 @@ public static class CleaningPanels
     /// The cover choice: one button per cover, each showing that cover's design on a nail outline.
     /// <paramref name="pictures"/> are the button pictures in cover order.
     /// </summary>
-    public static GameObject CoverPanel(Transform parent, NailCleaningActivityController controller, IReadOnlyList<Sprite> pictures)
+    public static GameObject CoverPanel(Transform parent, Component controller, IReadOnlyList<Sprite> pictures)
     {
         var card = SwatchPanels.ChoiceCard("nailCoverSelectionPanel", parent, "PICK A NAIL", CoverCardHeight);
         var row = Ui.Rect("Covers", card.Transform);
@@ -55,7 +55,7 @@ public static class CleaningPanels
     }
 
     /// <summary>The polish colours: a round swatch per colour, in the order of the controller's materials.</summary>
-    public static GameObject ColourPanel(Transform parent, NailCleaningActivityController controller, IReadOnlyList<Color> colours) =>
+    public static GameObject ColourPanel(Transform parent, Component controller, IReadOnlyList<Color> colours) =>
         SwatchPanels.SwatchPanel("colorSelectPanel", parent, "PICK A COLOUR", colours, (button, i) =>
             button.OnClick.AddBinding(controller, nameof(NailCleaningActivityController.NailColorSelect), i));
 }

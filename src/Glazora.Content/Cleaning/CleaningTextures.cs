@@ -53,6 +53,12 @@ public static class CleaningTextures
     private static byte[] MakeFoam()
     {
         var dirty = TextureLibrary.RawPixels(NailTextures.DirtyNail, out var w, out var h).ToArray();
+        return FoamOver(dirty, w, h);
+    }
+
+    /// <summary>Cleaning foam over a square nail picture (RGBA8 bytes, row 0 at the bottom): the spray's look on any dirty nail.</summary>
+    internal static byte[] FoamOver(byte[] dirty, int w, int h)
+    {
         if (w != h)
         {
             throw new InvalidOperationException("The dirty nail texture is expected to be square");

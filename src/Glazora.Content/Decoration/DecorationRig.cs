@@ -70,23 +70,54 @@ public static class DecorationRig
     /// <summary>Adds both scenes to the salon and binds their tiles on the three decoration-choice panels.</summary>
     public static void AddTo(SalonParts salon, CleaningRigParts cleaning)
     {
-        var parts = Build(salon.ActivityRoot, salon.ActivityUi, cleaning, salon.Hub);
         // The hand decorated here goes when the finished hand comes, or the two would overlap.
         var controller = cleaning.Controller;
-        ActivityRegistry.Current.AddHandHiddenAtFinish(controller, () => controller.activityHand);
+        AddOnce(salon, cleaning.Geometry, cleaning.DecoratingNailToWorld, controller, () => controller.activityHand);
+    }
+
+    /// <summary>
+    /// The decoration scenes for a care day whose nail is decorated at <paramref name="decoratingNailToWorld"/>:
+    /// built and wired the first time a day of this salon asks; a later day that decorates the
+    /// same nail in the same place shares them and only has its hand put away at the finish.
+    /// </summary>
+    public static void AddOnce(SalonParts salon, CleaningGeometry g, Matrix4x4 decoratingNailToWorld, Component owner, Func<GameObject?> hand)
+    {
+        ActivityRegistry.Current.AddHandHiddenAtFinish(owner, hand);
+        if (Built.TryGetValue(salon, out var built))
+        {
+            if (built.Geometry != g || !Same(built.Pose, decoratingNailToWorld))
+            {
+                throw new InvalidOperationException("Two care days decorate different nails; the shared decoration scenes cannot serve both");
+            }
+            return;
+        }
+        var parts = Build(salon.ActivityRoot, salon.ActivityUi, g, decoratingNailToWorld, salon.Hub);
+        Built.Add(salon, new BuiltFor(g, decoratingNailToWorld));
         salon.WireDecoration(DecorationKind.Paint, parts.Paint, nameof(paintscenecontroller.Paintscene));
         salon.WireDecoration(DecorationKind.Brush, parts.Brush, nameof(BrushSceneController.BrushActivityStart));
     }
 
-    public static DecorationRigParts Build(Transform activityRoot, Transform ui, CleaningRigParts cleaning, gamecontroller hub)
+    private sealed record BuiltFor(CleaningGeometry Geometry, Matrix4x4 Pose);
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<SalonParts, BuiltFor> Built = new();
+
+    private static bool Same(Matrix4x4 a, Matrix4x4 b)
+    {
+        var d = a - b;
+        return MathF.Abs(d.M11) + MathF.Abs(d.M22) + MathF.Abs(d.M33) + MathF.Abs(d.M41) + MathF.Abs(d.M42) + MathF.Abs(d.M43) + MathF.Abs(d.M12) + MathF.Abs(d.M13) < 1e-3f;
+    }
+
+    public static DecorationRigParts Build(Transform activityRoot, Transform ui, CleaningRigParts cleaning, gamecontroller hub) =>
+        Build(activityRoot, ui, cleaning.Geometry, cleaning.DecoratingNailToWorld, hub);
+
+    public static DecorationRigParts Build(Transform activityRoot, Transform ui, CleaningGeometry g, Matrix4x4 decoratingNailToWorld, gamecontroller hub)
     {
         var mats = SalonMaterials.Current;
-        var g = cleaning.Geometry;
 
         // The decorated nail's frame: nail space, scaled as the hand is when decorated.
         var frame = new GameObject("decorationNailFrame", activityRoot);
         Matrix4x4.Invert(activityRoot.LocalToWorld, out var worldToRoot);
-        Matrix4x4.Decompose(cleaning.DecoratingNailToWorld * worldToRoot, out var scale, out var rotation, out var position);
+        Matrix4x4.Decompose(decoratingNailToWorld * worldToRoot, out var scale, out var rotation, out var position);
         frame.Transform.LocalPosition = position;
         frame.Transform.LocalRotation = rotation;
         frame.Transform.LocalScale = scale;

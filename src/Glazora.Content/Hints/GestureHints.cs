@@ -22,6 +22,9 @@ public enum Gesture
     /// <summary>Up and down again and again (the brush, the cuticle pusher).</summary>
     SwipeUpDown,
 
+    /// <summary>One stroke to the right (the glue bottle's cap and its glue).</summary>
+    SwipeRight,
+
     /// <summary>Side to side again and again (the oil shine and the polish stroke, which move on sideways).</summary>
     SwipeLeftRight,
 }
@@ -59,6 +62,7 @@ public sealed class GestureHint : Component
         return kind switch
         {
             Gesture.SwipeLeft => new Vector2(extent.X * (1f - 2f * s), 0f),
+            Gesture.SwipeRight => new Vector2(extent.X * (2f * s - 1f), 0f),
             Gesture.SwipeUp => new Vector2(0f, extent.Y * (2f * s - 1f)),
             // Down in a gentle S, the way a brush or a glue nozzle is drawn down a nail.
             Gesture.SwipeDown => new Vector2(extent.X * MathF.Sin(s * MathF.PI * 2f), extent.Y * (1f - 2f * s)),
@@ -73,7 +77,7 @@ public sealed class GestureHint : Component
     }
 
     /// <summary>Whether the movement is one stroke that lifts and starts again (rather than a continuous loop).</summary>
-    public static bool IsOneWay(Gesture kind) => kind is Gesture.SwipeLeft or Gesture.SwipeUp or Gesture.SwipeDown;
+    public static bool IsOneWay(Gesture kind) => kind is Gesture.SwipeLeft or Gesture.SwipeRight or Gesture.SwipeUp or Gesture.SwipeDown;
 
     /// <summary>
     /// Where the fingertip is at <paramref name="phase"/> (0 to 1 of the period), how opaque the hand
@@ -183,6 +187,7 @@ public static class GestureHints
     public static string Caption(Gesture kind) => kind switch
     {
         Gesture.SwipeLeft => "SWIPE LEFT",
+        Gesture.SwipeRight => "SWIPE RIGHT",
         Gesture.Infinity => "RUB AROUND",
         Gesture.SwipeUp => "SWIPE UP",
         Gesture.SwipeDown => "SWIPE DOWN",

@@ -27,7 +27,7 @@ public sealed class AnimationController : Component
 
     // ---- Shared by several activities --------------------------------------------------------------
     // Each activity registers the events it takes, with its rank, in AnimationEventRoutes. An event
-    // no activity takes falls to the repairing activity, which is not in the game yet.
+    // no running activity takes falls to the repairing activity, which takes it only on its own day.
 
     public void OilPaintManual() => Shared(nameof(OilPaintManual));
 
@@ -98,6 +98,23 @@ public sealed class AnimationController : Component
 
     /// <summary>The end of the rub under the nail: the fungus day shows its done button.</summary>
     public void UnderNailCreamDone() => Direct(nameof(UnderNailCreamDone), Fungus);
+    // ---- Repairing ---------------------------------------------------------------------------------
+
+    public void TissuePaperPlaced() => Direct(nameof(TissuePaperPlaced), Repairing);
+
+    public void NailRepairingGlueIN() => Direct(nameof(NailRepairingGlueIN), Repairing);
+
+    public void GlueCapRemoved() => Direct(nameof(GlueCapRemoved), Repairing);
+
+    public void GlueApplying() => Direct(nameof(GlueApplying), Repairing);
+
+    public void GlueApplied() => Direct(nameof(GlueApplied), Repairing);
+
+    public void StickAnimation() => Direct(nameof(StickAnimation), Repairing);
+
+    public void StickDone() => Direct(nameof(StickDone), Repairing);
+
+    public void ScrapperEnabler() => Direct(nameof(ScrapperEnabler), Repairing);
 
     // ---- Nail making -------------------------------------------------------------------------------
 
@@ -159,12 +176,13 @@ public sealed class AnimationController : Component
 
     private const string NailPasting = "nail pasting activity";
     private const string Fungus = "fungus cleaning activity";
+    private const string Repairing = "repairing activity";
 
     private static void Shared(string evt)
     {
         if (!AnimationEventRoutes.Current.Dispatch(evt))
         {
-            Log.Warning($"Animation event '{evt}' falls to the repairing activity, which is not in the game yet");
+            Log.Warning($"Animation event '{evt}' falls to the repairing activity, which is not running");
         }
     }
 

@@ -21,6 +21,9 @@ public enum DragAdvance
     /// <summary>Leftward only.</summary>
     Left,
 
+    /// <summary>Rightward only.</summary>
+    Right,
+
     /// <summary>Downward only.</summary>
     Down,
 }
@@ -50,6 +53,7 @@ public readonly record struct DragInput(bool Press, bool Hold, bool Release, flo
         DragAdvance.Horizontal => X != 0f,
         DragAdvance.Vertical => Y != 0f,
         DragAdvance.Left => X < 0f,
+        DragAdvance.Right => X > 0f,
         DragAdvance.Down => Y < 0f,
         _ => false,
     };
@@ -90,6 +94,9 @@ public sealed record DragSegment<TController>
 
     /// <summary>Debris that flies while the segment moves on and stops with the release.</summary>
     public Func<TController, ParticleEmitter?>? Particles { get; init; }
+
+    /// <summary>Whether a held, still finger stops <see cref="Particles"/> too (dust that should not fly while nothing moves).</summary>
+    public bool StillStopsParticles { get; init; }
 
     /// <summary>The segment's gesture hint, hidden by every press.</summary>
     public Func<TController, GameObject?>? Hint { get; init; }
@@ -158,6 +165,10 @@ public static class DragSegments
                 if (row.StillSilences)
                 {
                     GameFeedback.StopPlaySingle();
+                }
+                if (row.StillStopsParticles)
+                {
+                    row.Particles?.Invoke(owner)?.Stop();
                 }
                 setSpeed(owner, 0f);
             }

@@ -35,15 +35,15 @@ public sealed partial class NailCleaningActivityController : Component
     public const float LeavingPaintRadius = 1f;
 
     /// <summary>Where the finished activity leaves the hand and the camera for the decoration.</summary>
-    public static readonly Vector3 HandPosition = new(-4.33f, 0.02f, 21.11f);
+    public static readonly Vector3 HandPosition = SharedCareSteps.HandPosition;
 
-    public static readonly Vector3 HandRotation = new(2.778f, 160.564f, 0.088f);
+    public static readonly Vector3 HandRotation = SharedCareSteps.HandRotation;
 
-    public static readonly Vector3 FiveFingerHandPosition = new(-6.11f, -2.418f, 20.601f);
+    public static readonly Vector3 FiveFingerHandPosition = SharedCareSteps.FiveFingerHandPosition;
 
-    public static readonly Vector3 FiveFingerHandRotation = new(-4.676f, 160.553f, 0.088f);
+    public static readonly Vector3 FiveFingerHandRotation = SharedCareSteps.FiveFingerHandRotation;
 
-    public const float HandScale = 1.268f;
+    public const float HandScale = SharedCareSteps.HandScale;
 
     /// <summary>The live controller of this running game (last one created wins).</summary>
     public static NailCleaningActivityController? instance
@@ -135,19 +135,7 @@ public sealed partial class NailCleaningActivityController : Component
     /// <summary>Starts the day's cleaning: the dirty nail, the hand and the spray coming in.</summary>
     public void LevelStart()
     {
-        GameFeedback.Show(mainAnimator?.GameObject);
-        var nailMaterial = Nail?.GetComponent<MeshRenderer>()?.SharedMaterial;
-        if (nailMaterial is not null)
-        {
-            nailMaterial.MainTexture = DirtyNail;
-        }
-        else
-        {
-            Log.Warning("The cleaning nail has no material to make dirty");
-        }
-        GameFeedback.Show(activityHand);
-        GameFeedback.Show(cleaningSpray);
-        cleaningSpray?.Transform.TweenLocalMoveX(CleaningTuning.SprayRestX, CleaningTuning.ToolInSeconds);
+        SharedCareSteps.Open(mainAnimator, Nail, DirtyNail, activityHand, cleaningSpray, "cleaning");
         StartCoroutine(SprayDelayer());
         CleaningScene = true;
     }
@@ -173,36 +161,11 @@ public sealed partial class NailCleaningActivityController : Component
     public async void SprayDonePressed()
     {
         IndidcationsOff();
-        GameFeedback.SetEnabled(MistToggle, false);
         isSprayActive = false;
-        GameFeedback.StopPlaySingle();
-        GameFeedback.StepDone();
-        GameFeedback.Hide(sprayDoneButton);
-        GameFeedback.SetDragEnabled(cleaningSpray, false);
-        var painter = SprayPainter;
-        if (painter is not null)
+        if (await SharedCareSteps.SprayLeaves(this, cleaningSpray, sprayDoneButton))
         {
-            painter.Radius = LeavingPaintRadius;
+            ToothBrushEnabler();
         }
-        await Delays.Ms(500);
-        if (IsDestroyed)
-        {
-            return;
-        }
-        cleaningSpray?.Transform.TweenLocalMoveX(CleaningTuning.SprayLeaveX, CleaningTuning.ToolOutSeconds);
-        await Delays.Ms(2000);
-        if (IsDestroyed)
-        {
-            return;
-        }
-        if (painter is not null)
-        {
-            painter.Radius = ToolPaintRadius;
-        }
-        GameFeedback.SetEnabled(MistToggle, true);
-        GameFeedback.Hide(cleaningSpray);
-        GameFeedback.CameraToCloseView();
-        ToothBrushEnabler();
     }
 
     // ---- Brush -----------------------------------------------------------------------------------
@@ -274,26 +237,13 @@ public sealed partial class NailCleaningActivityController : Component
         GameFeedback.SetEnabled(mainAnimator, true);
         PlayTool(OilPaintAnimation, DragSpeed);
         GameFeedback.PlaySingle(static s => s.ObjectIn);
-        blendMode.Index = PaintBlendMode.ReplaceCustom;
-        blendMode.ChannelMask = Vector4.One;
-        blendMode.Color = Color.White;
-        blendMode.Texture = nailShinetex;
-        var painter = PolishPainter;
-        if (painter is not null)
-        {
-            painter.BlendMode = blendMode;
-        }
+        SharedCareSteps.SetShinePainter(blendMode, nailShinetex, NailpolishPainter);
     }
 
     /// <summary>The oil drag opens: the animation waits for horizontal strokes, and the hint shows them.</summary>
     public void OilPaintManual()
     {
-        GameFeedback.Show(OilPaintNail);
-        var overlay = OilPaintNail?.GetComponent<MeshRenderer>()?.SharedMaterial;
-        if (overlay is not null)
-        {
-            overlay.MainTexture = transparentTex;
-        }
+        SharedCareSteps.ShowEmptyOverlay(OilPaintNail, transparentTex);
         Speed = 0f;
         isOilPaintEnabled = true;
         GameFeedback.Show(swipeLeftRightIndication);
@@ -409,88 +359,21 @@ public sealed partial class NailCleaningActivityController : Component
     }
 
     /// <summary>A cover button: the chosen cover is carried down onto the glued nail.</summary>
-    public async void CoverSelection(int index)
-    {
-        if (FiveFingerMode.IsOn)
-        {
-            // The single-finger copy of the cover belongs to the five-finger mode, which brings it.
-            Log.Warning("Cover selection in five-finger mode is not available yet");
-            return;
-        }
-        if (index < 0 || index >= nailCovers.Count)
-        {
-            // A miswired button must not strand the player with the panel gone: it stays up.
-            Log.Error($"Cover button {index} has no cover (there are {nailCovers.Count})");
-            return;
-        }
-        var hub = gamecontroller.instance;
-        GameFeedback.Hide(nailCoverSelectionPanel);
-        GameFeedback.Show(nailCoverParent);
-        var cover = nailCovers[index];
-        cover.SetActive(true);
-        if (hub is not null)
-        {
-            hub.activecover = cover;
-        }
-        if (nailCoverParent is not null)
-        {
-            var holder = nailCoverParent.Transform;
-            var seat = CleaningTuning.CoverSeat;
-            holder.TweenLocalMove(seat with { Y = holder.Position.Y }, 2f);
-            await Delays.Ms(2000);
-            if (IsDestroyed)
-            {
-                return;
-            }
-            holder.TweenLocalMove(seat, 2f);
-            await Delays.Ms(500);
-            if (IsDestroyed)
-            {
-                return;
-            }
-        }
-        GameFeedback.Hide(nailParent);
-        GameFeedback.Hide(pastingGlue);
-        GameFeedback.Show(colorSelectPanel);
-        if (hub is not null)
-        {
-            hub.activeshapeindex = index;
-        }
-    }
+    public async void CoverSelection(int index) =>
+        await SharedCareSteps.CarryCoverDown(this, index, new CoverStepParts(nailCovers, nailCoverSelectionPanel, nailCoverParent, nailParent, pastingGlue, colorSelectPanel));
 
     // ---- Polish ----------------------------------------------------------------------------------
 
     /// <summary>A colour button: the brush takes the colour and the oil brush animation comes back as the polish stroke.</summary>
     public void NailColorSelect(int index)
     {
-        if (index < 0 || index >= nailpolishcolor.Length)
+        if (SharedCareSteps.PaintWith(index, nailpolishcolor, colorSelectPanel, nailBrush, blendMode, NailpolishPainter) is null)
         {
-            Log.Error($"Colour button {index} has no polish (there are {nailpolishcolor.Length})");
             return;
-        }
-        GameFeedback.Hide(colorSelectPanel);
-        var material = nailpolishcolor[index];
-        var colour = material.Color;
-        var tip = nailBrush?.GetComponent<MeshRenderer>();
-        if (tip is not null)
-        {
-            tip.Material.Color = colour;
-        }
-        blendMode.Index = PaintBlendMode.AlphaBlend;
-        blendMode.ChannelMask = Vector4.One;
-        var painter = PolishPainter;
-        if (painter is not null)
-        {
-            painter.BlendMode = blendMode;
-            painter.Color = colour;
         }
         GameFeedback.Show(OilPaint);
         PlayTool(OilPaintAnimation, DragSpeed);
         isNailPainting = true;
-        if (gamecontroller.instance is { } hub)
-        {
-            hub.activematerial = material;
-        }
     }
 
     /// <summary>The polish drag opens; it shows no hint of its own (the salon watches for a player who waits and shows the side-to-side one).</summary>
@@ -510,25 +393,8 @@ public sealed partial class NailCleaningActivityController : Component
     public void NailPaintDone()
     {
         IndidcationsOff();
-        GameFeedback.StepDone();
-        GameFeedback.RandomizeVoiceOver(static s => s.appreciationWords);
         isNailPainting = false;
-        GameFeedback.Hide(OilPaint);
-        var fiveFingers = FiveFingerMode.IsOn;
-        var hub = gamecontroller.instance;
-        GameFeedback.Show(fiveFingers ? hub?.FivefingerPaintScene : hub?.paintScene2);
-        if (hub?.activecover is { } cover)
-        {
-            cover.Layer = 0;
-        }
-        if (activityHand is not null)
-        {
-            var hand = activityHand.Transform;
-            hand.TweenLocalMove(fiveFingers ? FiveFingerHandPosition : HandPosition, 0.1f);
-            hand.TweenLocalRotate(fiveFingers ? FiveFingerHandRotation : HandRotation, 0.1f);
-            hand.TweenScale(HandScale, 0.1f);
-        }
-        GameFeedback.MoveCamera(gamecontroller.PaintedNailFraming, gamecontroller.ActivityCameraRotation);
+        SharedCareSteps.HandOver(OilPaint, activityHand);
     }
 
     // ---- Hints -----------------------------------------------------------------------------------
@@ -579,14 +445,6 @@ public sealed partial class NailCleaningActivityController : Component
         }
     }
 
-    /// <summary>The spray's mist: the particle toggle on its first child.</summary>
-    private ParticleToggle? MistToggle => GameFeedback.Child(cleaningSpray, 0, "Spray mist")?.GetComponent<ParticleToggle>();
-
-    /// <summary>The spray's painter, on its second child.</summary>
-    private SpherePainter? SprayPainter => GameFeedback.SpherePainterOf(GameFeedback.Child(cleaningSpray, 1, "Spray painter"));
-
-    private SpherePainter? PolishPainter => GameFeedback.SpherePainterOf(NailpolishPainter);
-
     private static GameObject? TransitionPanel => FiveFingerMode.Current?.transitionPanel;
 
     private void ShowCuticleDirts(bool show)
@@ -597,18 +455,5 @@ public sealed partial class NailCleaningActivityController : Component
         }
     }
 
-    /// <summary>Plays a tool animation from its start; a null speed keeps the one the last step left.</summary>
-    private void PlayTool(string state, float? speed)
-    {
-        if (mainAnimator is null)
-        {
-            Log.Warning($"No tool animator to play '{state}'");
-            return;
-        }
-        mainAnimator.Play(state);
-        if (speed is { } s)
-        {
-            mainAnimator.Speed = s;
-        }
-    }
+    private void PlayTool(string state, float? speed) => SharedCareSteps.PlayTool(mainAnimator, state, speed);
 }

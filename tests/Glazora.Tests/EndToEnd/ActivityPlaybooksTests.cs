@@ -1,3 +1,4 @@
+using Glazora.Autoplay;
 using Glazora.Autoplay.Playbooks;
 using Glazora.Game.Flow;
 using Glazora.Platform;
@@ -36,10 +37,11 @@ public class ActivityPlaybooksTests
     public void The_game_playbooks_hold_each_activity_playbook_before_the_screens_around_the_day()
     {
         var names = GamePlaybooks.All().Select(b => b.Name).ToList();
-        var activities = ActivityPlaybooks.All(new()).Select(b => b.Name).ToList();
+        // The activities lead, in the order of their indices (fungus is 1, repairing 2, cleaning 3).
+        var activities = ActivityPlaybooks.All(new PlayerOptions()).Select(b => b.Name).ToList();
         Assert.Equal(activities, names.Take(activities.Count));
-        Assert.Contains(CleaningPlaybook.Name, activities);
-        Assert.Contains(FungusPlaybook.Name, activities);
+        Assert.True(names.IndexOf(FungusPlaybook.Name) < names.IndexOf(RepairingPlaybook.Name));
+        Assert.True(names.IndexOf(RepairingPlaybook.Name) < names.IndexOf(CleaningPlaybook.Name));
         Assert.True(names.IndexOf(CleaningPlaybook.Name) < names.IndexOf(DayFlowPlaybook.Name));
         Assert.Equal(FallbackPlaybook.Name, names[^1]);
     }
