@@ -1,3 +1,4 @@
+using Glazora.Desktop.Profiling;
 using Glazora.Platform;
 using Raylib_cs;
 using Mesh = Glazora.Platform.Mesh;
@@ -34,6 +35,8 @@ internal sealed class GpuTexture
     public bool Mipmapped;
     public long LastUploadFrame = long.MinValue;
     public long LastUsedFrame;
+
+    public long Bytes => Id == 0 ? 0 : (long)Width * Height * 4 * (Mipmapped ? 4 : 3) / 3;
 }
 
 /// <summary>
@@ -56,6 +59,15 @@ internal sealed unsafe class GpuCache : IDisposable
     public int MeshCount => _meshes.Count;
 
     public int TextureCount => _textures.Count;
+
+    /// <summary>Where uploads are counted (the profiler's counters), or null.</summary>
+    public FrameCounters? Counters { get; set; }
+
+    /// <summary>Bytes the GPU holds for the cached textures, mip levels included.</summary>
+    public long TextureBytes => _textures.Values.Sum(static t => t.Bytes);
+
+    /// <summary>Bytes the GPU holds for the cached meshes' vertices and indices.</summary>
+    public long MeshBytes => _meshes.Values.Sum(static m => m.Batches.Sum(static b => ((long)b.VertexCount * PackedVertex.Stride) + ((long)b.IndexCount * sizeof(ushort))));
 
     public void Init()
     {
@@ -163,6 +175,11 @@ internal sealed unsafe class GpuCache : IDisposable
         }
         gpu.Version = mesh.Version;
         gpu.VerticesRef = mesh.Vertices;
+        if (Counters is { } counters)
+        {
+            counters.MeshUploads++;
+            counters.MeshUploadBytes += packed.Sum(static p => ((long)p.Vertices.Length * PackedVertex.Stride) + ((long)p.Indices.Length * sizeof(ushort)));
+        }
     }
 
     private static GpuMesh.Batch CreateBatch(PackedBatch p)
@@ -266,6 +283,11 @@ internal sealed unsafe class GpuCache : IDisposable
         }
         gpu.Mipmapped = mip && gpu.Id != 0;
         gpu.Version = texture.Version;
+        if (Counters is { } counters)
+        {
+            counters.TextureUploads++;
+            counters.TextureUploadBytes += (long)texture.Width * texture.Height * 4;
+        }
         gpu.LastUploadFrame = _frame;
     }
 

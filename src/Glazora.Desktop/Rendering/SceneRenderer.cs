@@ -1,4 +1,5 @@
 using System.Numerics;
+using Glazora.Desktop.Profiling;
 using Glazora.Platform;
 using Raylib_cs;
 using PlatformColor = Glazora.Platform.Color;
@@ -30,9 +31,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public int DrawCalls { get; private set; }
 
+    /// <summary>Times the passes and counts the work (switched on by --profile; counting is always cheap).</summary>
+    public PassClock Passes { get; } = new();
+
+    internal GpuCache Cache => _cache;
+
     public void Init()
     {
         _cache.Init();
+        _cache.Counters = Passes.Counters;
         _shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
         if (_shader.Id == 0 || _shader.Id == Rlgl.GetShaderIdDefault())
         {
@@ -78,6 +85,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             Rlgl.ClearColor(0, 0, 0, 255);
             Rlgl.ClearScreenBuffers();
+            Passes.Mark(RenderPass.Clear);
         }
         var aspect = (float)picture.Width / Math.Max(1, picture.Height);
         for (var c = 0; c < cameras.Count; c++)
@@ -95,6 +103,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Rlgl.ClearScreenBuffers();
                 Rlgl.ColorMask(true, true, true, true);
             }
+            Passes.Mark(RenderPass.Clear);
             if (!_lists.TryGetValue(cam, out var list))
             {
                 list = new RenderList();
@@ -165,6 +174,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Draw(item, viewProj, list.RimColor);
             }
         }
+        Passes.Mark(RenderPass.Opaque);
         if (list.Transparent.Count > 0)
         {
             // raylib keeps its blend function at straight alpha (source alpha, one minus source alpha).
@@ -179,6 +189,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 }
             }
             Rlgl.EnableDepthMask();
+            Passes.Mark(RenderPass.Transparent);
         }
         Rlgl.DisableShader();
     }
@@ -231,6 +242,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Rlgl.EnableVertexArray(batch.Vao);
                 Rlgl.DrawVertexArrayElements(0, range.Count, (void*)(range.Start * sizeof(ushort)));
                 DrawCalls++;
+                Passes.Counters.DrawCalls++;
+                Passes.Counters.Triangles += range.Count / 3;
             }
         }
         Rlgl.DisableVertexArray();

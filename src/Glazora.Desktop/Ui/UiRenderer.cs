@@ -42,6 +42,9 @@ public sealed unsafe class UiRenderer : IDisposable
 
     public int LastGlyphCount { get; private set; }
 
+    /// <summary>Draw calls of the last frame's interface.</summary>
+    public int LastDrawCalls { get; private set; }
+
     /// <summary>
     /// Draws every shown canvas of the runtime into the game picture (window pixels, origin top-left)
     /// of a framebuffer of the given size (the window's size this frame). Call after the 3D scene,
@@ -53,6 +56,7 @@ public sealed unsafe class UiRenderer : IDisposable
         var ui = rt.GetSystem<UiSystem>();
         LastTriangleCount = 0;
         LastGlyphCount = 0;
+        LastDrawCalls = 0;
         if (ui is null || picture.Width <= 0 || picture.Height <= 0)
         {
             return;
@@ -110,6 +114,7 @@ public sealed unsafe class UiRenderer : IDisposable
             }
             Rlgl.EnableTexture(run.Texture);
             Rlgl.DrawVertexArray(run.Start, run.Count);
+            LastDrawCalls++;
         }
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
