@@ -425,7 +425,9 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
     {
         var nudge = _nudge.Offset(Raylib.GetFrameTime(), _picture.Height);
         var picture = _picture with { X = _picture.X + nudge };
-        _renderer.Render(_rt, picture, _windowHeight);
+        // A full-screen page (the gallery) hides the salon behind it: the scene is then only cleared.
+        var covered = _ui?.Prepare(_rt, picture) ?? false;
+        _renderer.Render(_rt, picture, _windowHeight, drawScene: !covered);
         _ui?.Draw(_rt, picture, _windowWidth, _windowHeight);
         DrawFinger();
         Rlgl.DrawRenderBatchActive();

@@ -78,6 +78,16 @@ internal sealed unsafe class GpuCache : IDisposable
     public void BeginFrame()
     {
         _frame++;
+        if (_frame % 30 == 0)
+        {
+            // A discarded texture (a gallery picture scrolled away) goes at once: a fast scroll
+            // through many pictures would otherwise keep hundreds of them until they age out.
+            foreach (var (tex, gpu) in _textures.Where(static p => p.Key.Discarded).ToArray())
+            {
+                Rlgl.UnloadTexture(gpu.Id);
+                _textures.Remove(tex);
+            }
+        }
         if (_frame % 120 != 0)
         {
             return;

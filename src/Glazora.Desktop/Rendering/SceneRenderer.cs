@@ -70,7 +70,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <param name="picture">The game picture in window pixels (top-left origin).</param>
     /// <param name="windowHeight">The framebuffer height, to turn the picture into OpenGL's bottom-left coordinates.</param>
-    public void Render(Runtime rt, PixelRect picture, int windowHeight)
+    /// <param name="drawScene">False when something opaque will cover the whole picture: only the first camera's clear is done.</param>
+    public void Render(Runtime rt, PixelRect picture, int windowHeight, bool drawScene = true)
     {
         _cache.BeginFrame();
         DrawCalls = 0;
@@ -104,6 +105,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Rlgl.ColorMask(true, true, true, true);
             }
             Passes.Mark(RenderPass.Clear);
+            if (!drawScene)
+            {
+                break;
+            }
             if (!_lists.TryGetValue(cam, out var list))
             {
                 list = new RenderList();

@@ -27,6 +27,8 @@ public sealed unsafe class UiRenderer : IDisposable
     private readonly List<Run> _runs = [];
     private readonly List<UiVertex> _glyphVertices = [];
     private GlyphAtlas? _defaultFont;
+    private UiDrawList? _prepared;
+    private PixelRect _preparedFor;
     private long _frame;
     private uint _vao;
     private uint _vbo;
@@ -46,34 +48,56 @@ public sealed unsafe class UiRenderer : IDisposable
     public int LastDrawCalls { get; private set; }
 
     /// <summary>
-    /// Draws every shown canvas of the runtime into the game picture (window pixels, origin top-left)
-    /// of a framebuffer of the given size (the window's size this frame). Call after the 3D scene,
-    /// with the viewport reset to the whole framebuffer.
+    /// Lays out this frame's interface for the game picture before anything is drawn, and tells
+    /// whether it paints the whole picture opaque (see <see cref="UiCover"/>): then the 3D scene
+    /// would be painted over and need not be drawn. <see cref="Draw"/> replays what this prepared.
     /// </summary>
-    public void Draw(Runtime rt, PixelRect picture, int targetWidth, int targetHeight)
+    public bool Prepare(Runtime rt, PixelRect picture)
     {
         _frame++;
+        _prepared = null;
         var ui = rt.GetSystem<UiSystem>();
         LastTriangleCount = 0;
         LastGlyphCount = 0;
         LastDrawCalls = 0;
+        _runs.Clear();
+        _glyphVertices.Clear();
         if (ui is null || picture.Width <= 0 || picture.Height <= 0)
         {
-            return;
+            return false;
         }
-        var sw = rt.Input.ScreenWidth;
-        var sh = rt.Input.ScreenHeight;
-        var list = ui.BuildDrawList(sw, sh);
+        var list = ui.BuildDrawList(rt.Input.ScreenWidth, rt.Input.ScreenHeight);
         if (list.Commands.Count == 0)
         {
-            return;
+            return false;
         }
-        var windowPerScreen = picture.Height / (float)Math.Max(1, sh);
-        BuildRuns(list, windowPerScreen);
-        if (_runs.Count == 0)
+        _prepared = list;
+        _preparedFor = picture;
+        var cover = UiCover.Find(list);
+        BuildRuns(list, picture.Height / (float)Math.Max(1, list.ScreenHeight), cover);
+        return cover is not null;
+    }
+
+    /// <summary>
+    /// Draws every shown canvas of the runtime into the game picture (window pixels, origin top-left)
+    /// of a framebuffer of the given size (the window's size this frame). Call after the 3D scene,
+    /// with the viewport reset to the whole framebuffer. Uses what <see cref="Prepare"/> laid out
+    /// for this picture, or lays it out now.
+    /// </summary>
+    public void Draw(Runtime rt, PixelRect picture, int targetWidth, int targetHeight)
+    {
+        if (_prepared is null || _preparedFor != picture)
+        {
+            Prepare(rt, picture);
+        }
+        var list = _prepared;
+        _prepared = null;
+        if (list is null || _runs.Count == 0)
         {
             return;
         }
+        var sw = list.ScreenWidth;
+        var sh = list.ScreenHeight;
         Upload(list);
         Rlgl.DrawRenderBatchActive();
         var placement = new UiPlacement(picture, sw, sh, targetWidth, targetHeight);
@@ -148,13 +172,20 @@ public sealed unsafe class UiRenderer : IDisposable
     }
 
     /// <summary>Turns the commands into GPU runs; glyphs become textured quads in the same screen space.</summary>
-    private void BuildRuns(UiDrawList list, float windowPerScreen)
+    /// <param name="cover">Where an opaque full-screen quad begins: everything before it is hidden and left out.</param>
+    private void BuildRuns(UiDrawList list, float windowPerScreen, UiCoverPoint? cover)
     {
         _runs.Clear();
         _glyphVertices.Clear();
         var baseCount = list.Vertices.Count;
-        foreach (var cmd in list.Commands)
+        var commands = list.Commands;
+        for (var c = cover?.Command ?? 0; c < commands.Count; c++)
         {
+            var cmd = commands[c];
+            if (cover is { } from && c == from.Command)
+            {
+                cmd = cmd with { Start = from.Vertex, Count = cmd.Start + cmd.Count - from.Vertex };
+            }
             if (cmd.Kind == UiDrawKind.Triangles)
             {
                 var tex = cmd.Texture is null ? Rlgl.GetTextureIdDefault() : TextureId(cmd.Texture);
