@@ -195,7 +195,7 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
             {
                 _stdout.WriteLine(line);
             }
-            foreach (var line in MemoryReport.Lines(_peakGpuTextureBytes, _peakGpuMeshBytes, _renderer.Cache, _stats.Count))
+            foreach (var line in MemoryReport.Lines(_peakGpuTextureBytes, _peakGpuMeshBytes, _renderer.Cache, _stats.Count, _ui?.Atlases ?? default))
             {
                 _stdout.WriteLine(line);
             }

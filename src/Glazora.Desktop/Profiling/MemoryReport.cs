@@ -12,7 +12,7 @@ internal static class MemoryReport
 {
     private const double MiB = 1024.0 * 1024.0;
 
-    public static IEnumerable<string> Lines(long peakTextureBytes, long peakMeshBytes, GpuCache cache, int frames)
+    public static IEnumerable<string> Lines(long peakTextureBytes, long peakMeshBytes, GpuCache cache, int frames, (int Count, long Bytes) atlases)
     {
         var gc = GC.GetGCMemoryInfo(GCKind.Any);
         var c = CultureInfo.InvariantCulture;
@@ -27,5 +27,6 @@ internal static class MemoryReport
             "memory: GPU textures {0} now {1:0.0} MiB (peak {2:0.0} MiB), GPU meshes {3} now {4:0.0} MiB (peak {5:0.0} MiB)",
             cache.TextureCount, cache.TextureBytes / MiB, Math.Max(peakTextureBytes, cache.TextureBytes) / MiB,
             cache.MeshCount, cache.MeshBytes / MiB, Math.Max(peakMeshBytes, cache.MeshBytes) / MiB);
+        yield return string.Format(c, "memory: glyph atlases {0}, {1:0.0} MiB", atlases.Count, atlases.Bytes / MiB);
     }
 }

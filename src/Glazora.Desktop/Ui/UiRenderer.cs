@@ -23,6 +23,12 @@ public sealed unsafe class UiRenderer : IDisposable
     private readonly Func<PlatformTexture?, uint>? _textureSource;
     private readonly Dictionary<PlatformTexture, OwnTexture> _own = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(UiFont Font, int Size), GlyphAtlas> _atlases = [];
+
+    // The largest atlas is sparse: it holds only the characters drawn that large (titles, big
+    // numbers), added as they first appear, since the whole set at that size is tens of megabytes.
+    // A character new to it is drawn from the next atlas down for one frame while it is remade.
+    private readonly Dictionary<(UiFont Font, int Size), HashSet<int>> _largeWanted = [];
+    private readonly HashSet<(UiFont Font, int Size)> _largeStale = [];
     private readonly HashSet<UiFont> _reportedFonts = new(ReferenceEqualityComparer.Instance);
     private readonly List<Run> _runs = [];
     private readonly List<UiVertex> _glyphVertices = [];
@@ -43,6 +49,9 @@ public sealed unsafe class UiRenderer : IDisposable
     public int LastTriangleCount { get; private set; }
 
     public int LastGlyphCount { get; private set; }
+
+    /// <summary>Glyph atlases made so far and the bytes they take.</summary>
+    public (int Count, long Bytes) Atlases => (_atlases.Count, _atlases.Values.Sum(static a => a.Bytes));
 
     /// <summary>Draw calls of the last frame's interface.</summary>
     public int LastDrawCalls { get; private set; }
@@ -146,6 +155,30 @@ public sealed unsafe class UiRenderer : IDisposable
         Rlgl.DisableShader();
         Rlgl.EnableBackfaceCulling();
         EvictTextures();
+        RemakeLargeAtlases();
+    }
+
+    /// <summary>After drawing (no run of this frame refers to them any more): the sparse atlases that lack a character are made again with it.</summary>
+    private void RemakeLargeAtlases()
+    {
+        if (_largeStale.Count == 0)
+        {
+            return;
+        }
+        foreach (var key in _largeStale)
+        {
+            var made = GlyphAtlas.Load(key.Font, key.Size, AtlasPadding, _largeWanted[key]);
+            if (made is null)
+            {
+                continue;
+            }
+            if (_atlases.Remove(key, out var old))
+            {
+                old.Unload();
+            }
+            _atlases[key] = made;
+        }
+        _largeStale.Clear();
     }
 
     public void Dispose()
@@ -206,7 +239,7 @@ public sealed unsafe class UiRenderer : IDisposable
                 {
                     continue;
                 }
-                var atlas = AtlasFor(font, g.EmSize * windowPerScreen);
+                var atlas = AtlasFor(font, g.EmSize * windowPerScreen, g.Codepoint);
                 if (atlas != current)
                 {
                     if (current is not null)
@@ -332,7 +365,7 @@ public sealed unsafe class UiRenderer : IDisposable
 
     private readonly record struct Run(int Start, int Count, uint Texture, Rect? Clip);
 
-    private GlyphAtlas AtlasFor(UiFont font, float emPixels)
+    private GlyphAtlas AtlasFor(UiFont font, float emPixels, int codepoint)
     {
         if (font.IsFallback || font.Path is null || _reportedFonts.Contains(font))
         {
@@ -348,6 +381,23 @@ public sealed unsafe class UiRenderer : IDisposable
                 size = s;
                 break;
             }
+        }
+        if (AtlasSizes.Length > 1 && size == AtlasSizes[^1])
+        {
+            var key = (font, size);
+            if (_atlases.TryGetValue(key, out var large) && large.Has(codepoint))
+            {
+                return large;
+            }
+            if (!_largeWanted.TryGetValue(key, out var wanted))
+            {
+                _largeWanted[key] = wanted = [UiFont.ReplacementCodepoint];
+            }
+            if (wanted.Add(codepoint) || large is null)
+            {
+                _largeStale.Add(key);
+            }
+            size = AtlasSizes[^2];
         }
         if (_atlases.TryGetValue((font, size), out var atlas))
         {

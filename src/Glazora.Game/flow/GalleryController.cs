@@ -120,7 +120,7 @@ public sealed class GalleryController : Component, IFlowGallery
     public int PicturesHeld => _shown.Count;
 
     /// <summary>The entries whose pictures are wanted now: the view and its margin, or every entry when the grid's layout is not ours to read.</summary>
-    public GalleryWindow Window => CurrentWindow(ThumbnailMarginRows);
+    public GalleryViewRange Window => CurrentWindow(ThumbnailMarginRows);
 
     private enum PictureState
     {
@@ -207,14 +207,14 @@ public sealed class GalleryController : Component, IFlowGallery
     }
 
     /// <summary>The entries within <paramref name="marginRows"/> rows of the view, read from the holder's grid and the scroll area around it.</summary>
-    private GalleryWindow CurrentWindow(int marginRows)
+    private GalleryViewRange CurrentWindow(int marginRows)
     {
         var count = _entries.Count;
         var grid = frameHolder?.GetComponent<UiGridLayout>();
         var scroll = frameHolder?.Transform.Parent?.GameObject.GetComponent<UiScrollArea>();
         if (grid is null || scroll is null)
         {
-            return GalleryWindow.All(count);
+            return GalleryViewRange.All(count);
         }
         var width = UiRect.Of(frameHolder!).LocalRect.Width;
         var viewport = scroll.Rect.LocalRect.Height;
@@ -222,9 +222,9 @@ public sealed class GalleryController : Component, IFlowGallery
         {
             // Not laid out yet (or hidden): which entries will show is not known. A gallery that
             // decodes only on screen fetches none this frame; one told to decode hidden fetches all.
-            return DecodeOnlyWhenShown ? new GalleryWindow(0, 0) : GalleryWindow.All(count);
+            return DecodeOnlyWhenShown ? new GalleryViewRange(0, 0) : GalleryViewRange.All(count);
         }
-        return GalleryWindow.Around(count, grid.ColumnsFor(width), grid.CellSize.Y + grid.Spacing.Y, grid.Padding.Top,
+        return GalleryViewRange.Around(count, grid.ColumnsFor(width), grid.CellSize.Y + grid.Spacing.Y, grid.Padding.Top,
             scroll.ScrollOffset, viewport, marginRows);
     }
 

@@ -64,7 +64,7 @@ public class GalleryThumbnailBoundsTests
         var g = f.Gallery;
         f.WaitForPictures();
         Assert.Equal(Pictures, g.Entries.Count);
-        Assert.Equal(new GalleryWindow(0, MostFetched), g.Window);
+        Assert.Equal(new GalleryViewRange(0, MostFetched), g.Window);
         Assert.Equal(MostFetched, g.PicturesHeld);
         Assert.All(Enumerable.Range(0, MostFetched), i => Assert.NotNull(Picture(g, i).Sprite));
         Assert.All(Enumerable.Range(MostFetched, Pictures - MostFetched), i => Assert.Null(Picture(g, i).Sprite));

@@ -2,7 +2,7 @@ using Glazora.Game.Flow;
 
 namespace Glazora.Tests.Gallery;
 
-public class GalleryWindowTests
+public class GalleryViewRangeTests
 {
     // A grid of rows 500 apart (cells 400 high and their spacing) with 20 above the first row,
     // three to a row, seen through a viewport 1000 high: at the top rows 0 and 1 show.
@@ -21,22 +21,22 @@ public class GalleryWindowTests
     [MemberData(nameof(Windows))]
     public void The_window_is_the_rows_in_view_and_the_margin_clamped_to_the_grid(string what, int count, float offset, int margin, int first, int end)
     {
-        var w = GalleryWindow.Around(count, 3, 500f, 20f, offset, 1000f, margin);
-        Assert.True(w == new GalleryWindow(first, end), $"{what}: got {w.First}..{w.End}");
+        var w = GalleryViewRange.Around(count, 3, 500f, 20f, offset, 1000f, margin);
+        Assert.True(w == new GalleryViewRange(first, end), $"{what}: got {w.First}..{w.End}");
     }
 
     [Fact]
     public void A_grid_whose_layout_cannot_be_read_keeps_every_entry()
     {
-        Assert.Equal(GalleryWindow.All(7), GalleryWindow.Around(7, 0, 500f, 0f, 0f, 1000f, 1));
-        Assert.Equal(GalleryWindow.All(7), GalleryWindow.Around(7, 3, float.NaN, 0f, 0f, 1000f, 1));
+        Assert.Equal(GalleryViewRange.All(7), GalleryViewRange.Around(7, 0, 500f, 0f, 0f, 1000f, 1));
+        Assert.Equal(GalleryViewRange.All(7), GalleryViewRange.Around(7, 3, float.NaN, 0f, 0f, 1000f, 1));
     }
 
     [Fact]
     public void Entries_are_fetched_outwards_from_the_middle_of_the_view_each_once()
     {
-        var window = new GalleryWindow(3, 15);
-        var visible = new GalleryWindow(6, 12);
+        var window = new GalleryViewRange(3, 15);
+        var visible = new GalleryViewRange(6, 12);
         var order = window.FromMiddle(visible).ToList();
         Assert.Equal(Enumerable.Range(3, 12), order.Order());
         Assert.Equal([9, 8, 10, 7, 11, 6], order.Take(6));
