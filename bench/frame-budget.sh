@@ -45,14 +45,14 @@ echo "bare window $SIZE: median $B1 / $B2 ms (used $BARE), peak $(peak "$OUT/bar
 echo
 echo "| step of the cleaning day | frames | median ms | ratio to bare | worst after 1 s, ms |"
 echo "| --- | ---: | ---: | ---: | ---: |"
-sed -n "s/^step '\(.*\)': median \([0-9.]*\) ms, worst after first second \([0-9.NaN]*\) ms, peak resident [0-9.]* MiB over \([0-9]*\) frames/\1|\4|\2|\3/p" "$OUT/day.txt" |
+sed -n "s/^step '\(.*\)': median \([0-9.]*\) ms, worst after first second \([0-9.NaN]*\) ms, peak resident [0-9.]* MiB over \([0-9]*\) frames.*/\1|\4|\2|\3/p" "$OUT/day.txt" |
   awk -F'|' -v bare="$BARE" '{ printf "| %s | %s | %s | %.2fx | %s |\n", $1, $2, $3, $3 / bare, $4 }'
 echo
 echo "day: $(median "$OUT/day.txt") ms median over all frames, peak memory $(peak "$OUT/day.txt") MiB"
 echo
-echo "| gallery of $PHOTOS photos | frames | median ms | worst after 1 s, ms | peak resident MiB |"
+echo "| gallery of $PHOTOS photos | frames | median ms | worst frame ms | peak resident MiB |"
 echo "| --- | ---: | ---: | ---: | ---: |"
-sed -n "s/^step '\(gallery: [^']*\)': median \([0-9.]*\) ms, worst after first second \([0-9.NaN]*\) ms, peak resident \([0-9.]*\) MiB over \([0-9]*\) frames/| \1 | \5 | \2 | \3 | \4 |/p" "$OUT/gallery.txt"
+sed -n "s/^step '\(gallery: [^']*\)': median \([0-9.]*\) ms, worst after first second [0-9.NaN]* ms, peak resident \([0-9.]*\) MiB over \([0-9]*\) frames, worst \([0-9.NaN]*\) ms/| \1 | \4 | \2 | \5 | \3 |/p" "$OUT/gallery.txt"
 echo
 echo "gallery run: peak memory $(peak "$OUT/gallery.txt") MiB"
 if [ "${PROFILE:-0}" = 1 ]; then

@@ -17,6 +17,7 @@ public sealed class StepTimes
     {
         public readonly List<double> Frames = [];
         public double WorstSettled = double.NaN;
+        public double Worst = double.NaN;
         public long PeakResidentBytes;
     }
 
@@ -38,6 +39,10 @@ public sealed class StepTimes
             _steps[step] = s = new Step();
         }
         s.Frames.Add(frameMs);
+        if (!(frameMs <= s.Worst))
+        {
+            s.Worst = frameMs;
+        }
         s.PeakResidentBytes = Math.Max(s.PeakResidentBytes, residentBytes);
         if (nowMs - frameMs - _startedAt >= SettleMs && !(frameMs <= s.WorstSettled))
         {
@@ -51,6 +56,9 @@ public sealed class StepTimes
     /// <summary>The longest frame of a step that began after its first second; NaN when none did.</summary>
     public double WorstAfterFirstSecond(string step) => _steps.TryGetValue(step, out var s) ? s.WorstSettled : double.NaN;
 
+    /// <summary>The longest frame of a step, first second included (a gallery's flicks are each shorter than a second); NaN when it never ran.</summary>
+    public double Worst(string step) => _steps.TryGetValue(step, out var s) ? s.Worst : double.NaN;
+
     public IEnumerable<string> Steps => _steps.Keys.Order(StringComparer.Ordinal);
 
     /// <summary>One line per step, as the benchmark script reads them.</summary>
@@ -60,8 +68,8 @@ public sealed class StepTimes
         {
             var s = _steps[name];
             yield return string.Format(CultureInfo.InvariantCulture,
-                "step '{0}': median {1:0.00} ms, worst after first second {2:0.00} ms, peak resident {3:0.0} MiB over {4} frames",
-                name, Median(name), s.WorstSettled, s.PeakResidentBytes / (1024.0 * 1024.0), s.Frames.Count);
+                "step '{0}': median {1:0.00} ms, worst after first second {2:0.00} ms, peak resident {3:0.0} MiB over {4} frames, worst {5:0.00} ms",
+                name, Median(name), s.WorstSettled, s.PeakResidentBytes / (1024.0 * 1024.0), s.Frames.Count, s.Worst);
         }
     }
 }

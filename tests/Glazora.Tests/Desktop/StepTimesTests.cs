@@ -24,6 +24,7 @@ public class StepTimesTests
         var now = Feed(times, "spray", 0, [400, .. Enumerable.Repeat(20.0, 10), .. Enumerable.Repeat(25.0, 20), 60]);
         Assert.Equal(1160, now);
         Assert.Equal(60, times.WorstAfterFirstSecond("spray"));
+        Assert.Equal(400, times.Worst("spray"));
         Assert.Equal(25, times.Median("spray"));
     }
 
