@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Glazora.Autoplay;
 using Glazora.Autoplay.Monkey;
+using Glazora.Desktop.Profiling;
 using Glazora.Desktop.Rendering;
 using Glazora.Desktop.Ui;
 using Glazora.Platform;
@@ -18,6 +19,9 @@ namespace Glazora.Desktop;
 internal sealed class DesktopHost : IFrameCapture, IDisposable
 {
     public const string Title = "Glazora";
+
+    /// <summary>How the window is opened: multisampled, resizable (the bare benchmark window opens the same).</summary>
+    public const ConfigFlags WindowFlags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
 
     /// <summary>The longest step the game clock takes, so a stall (a dragged window) does not jump the game.</summary>
     public const float MaxStep = 0.1f;
@@ -39,6 +43,11 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
     private readonly MonkeyFeed _monkeyFeed = new();
     private readonly Dictionary<string, FrameStats> _statsByAction = [];
     private readonly HapticNudge _nudge = new();
+    private readonly StepTimes _steps = new();
+    private readonly ProfileTable _profile = new();
+    private GalleryTour? _tour;
+    private long _peakGpuTextureBytes;
+    private long _peakGpuMeshBytes;
     private Runtime _rt = null!;
     private PixelRect _picture;
     private int _windowWidth;
@@ -106,6 +115,11 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
         {
             host._player = ScriptedPlayer.ForGame(ScriptedPlayer.SeedFor(setup.Seed));
         }
+        else if (options.GalleryTour)
+        {
+            host._tour = new GalleryTour();
+            host._player = host._tour.Player(ScriptedPlayer.SeedFor(setup.Seed));
+        }
         // With --monkey its hand (and now and then the scripted player's) replaces the mouse, paced for a watcher.
         host._soak = setup.Soak(options, PlayerPace.Person);
         host.UpdatePicture();
@@ -170,13 +184,28 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
             {
                 _stdout.WriteLine($"autoplay '{action}': {byAction.Report(0)[0]}");
             }
+            foreach (var line in _steps.Report())
+            {
+                _stdout.WriteLine(line);
+            }
+        }
+        if (_options.Profile)
+        {
+            foreach (var line in _profile.Report())
+            {
+                _stdout.WriteLine(line);
+            }
+            foreach (var line in MemoryReport.Lines(_peakGpuTextureBytes, _peakGpuMeshBytes, _renderer.Cache, _stats.Count, _ui?.Atlases ?? default))
+            {
+                _stdout.WriteLine(line);
+            }
         }
         _stdout.Flush();
     }
 
     private bool OpenWindow()
     {
-        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
+        var flags = WindowFlags;
         if (_options.Size is null)
         {
             // The monitor's size is known only once the window system is up: open hidden, size, then show.
@@ -218,6 +247,7 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
         // Escape belongs to the game (back / close a panel), not to raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
         _renderer.Init();
+        _renderer.Passes.Enabled = _options.Profile;
         // The interface shares the scene's texture uploads, so a sprite drawn in both is uploaded once.
         _ui = new UiRenderer(_renderer.TextureId);
         return true;
@@ -237,7 +267,7 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
         var clock = Stopwatch.StartNew();
         var frame = 0;
         var frames = _options.Frames;
-        while (!Raylib.WindowShouldClose() && !_rt.QuitRequested && _soak?.Stopped != true && (frames is null || frame < frames))
+        while (!Raylib.WindowShouldClose() && !_rt.QuitRequested && _soak?.Stopped != true && _tour?.Done != true && (frames is null || frame < frames))
         {
             _watch?.Poll();
             if (_watch?.WindowGone == true)
@@ -256,27 +286,34 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
             _audio?.Update();
             var t1 = clock.Elapsed.TotalMilliseconds;
 
+            var passes = _renderer.Passes;
+            passes.BeginFrame();
             Raylib.BeginDrawing();
             if (_picture.Width != _windowWidth || _picture.Height != _windowHeight)
             {
                 // Only a letterboxed window has bars to blacken; the picture clears itself, and a
                 // second full clear of the multisampled buffer would cost as much as drawing a lot.
                 Raylib.ClearBackground(Raylib_cs.Color.Black);
+                passes.Mark(RenderPass.Clear);
             }
             DrawFrame();
             if (_options.CaptureDir is { } dir && frame % _options.CaptureEvery == 0)
             {
                 SaveCapture(dir, frame);
+                passes.Mark(RenderPass.Capture);
             }
             var t2 = clock.Elapsed.TotalMilliseconds;
 
             _rt.EndFrame();
+            passes.Restart();
             var t3 = clock.Elapsed.TotalMilliseconds;
 
             Raylib.EndDrawing();
+            passes.Mark(RenderPass.Present);
             _frameDrawn = false;
             var t4 = clock.Elapsed.TotalMilliseconds;
             _stats.Add((t1 - t0) + (t3 - t2), (t2 - t1) + (t4 - t3));
+            RecordFrame(frame, t4, t4 - t0);
             if (_player is not null && _options.Stats)
             {
                 // Which action the frame belonged to, so painting frames can be set against idle ones.
@@ -287,6 +324,36 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
                 }
                 byAction.Add((t1 - t0) + (t3 - t2), (t2 - t1) + (t4 - t3));
             }
+        }
+    }
+
+    /// <summary>What kind of frame this was (the scripted player's step, else the scene), for --stats and --profile.</summary>
+    private string FrameKind() =>
+        _player is not null ? _player.Acting?.Name ?? "(no action)" : "scene " + (_rt.Scenes.Active?.Name ?? "(none)");
+
+    private void RecordFrame(int frame, double nowMs, double frameMs)
+    {
+        if (!_options.Stats)
+        {
+            return;
+        }
+        var kind = FrameKind();
+        _steps.Add(kind, nowMs, frameMs, frame % 15 == 0 ? ResidentMemory.Bytes() : 0);
+        if (!_options.Profile)
+        {
+            return;
+        }
+        var passes = _renderer.Passes;
+        if (_ui is not null)
+        {
+            passes.Counters.DrawCalls += _ui.LastDrawCalls;
+            passes.Counters.Triangles += _ui.LastTriangleCount + (2L * _ui.LastGlyphCount);
+        }
+        _profile.Add(kind, passes.Milliseconds, passes.Counters);
+        if (frame % 30 == 0)
+        {
+            _peakGpuTextureBytes = Math.Max(_peakGpuTextureBytes, _renderer.Cache.TextureBytes);
+            _peakGpuMeshBytes = Math.Max(_peakGpuMeshBytes, _renderer.Cache.MeshBytes);
         }
     }
 
@@ -358,10 +425,13 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
     {
         var nudge = _nudge.Offset(Raylib.GetFrameTime(), _picture.Height);
         var picture = _picture with { X = _picture.X + nudge };
-        _renderer.Render(_rt, picture, _windowHeight);
+        // A full-screen page (the gallery) hides the salon behind it: the scene is then only cleared.
+        var covered = _ui?.Prepare(_rt, picture) ?? false;
+        _renderer.Render(_rt, picture, _windowHeight, drawScene: !covered);
         _ui?.Draw(_rt, picture, _windowWidth, _windowHeight);
         DrawFinger();
         Rlgl.DrawRenderBatchActive();
+        _renderer.Passes.Mark(RenderPass.Interface);
         _frameDrawn = true;
     }
 
@@ -413,7 +483,9 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
         {
             DrawFrame();
         }
-        return FrameReader.Read(_picture, _windowHeight);
+        var image = FrameReader.Read(_picture, _windowHeight);
+        _renderer.Passes.Mark(RenderPass.Capture);
+        return image;
     }
 
     public void Dispose()

@@ -26,6 +26,18 @@ public sealed record Options
     public bool Stats { get; init; }
 
     /// <summary>
+    /// Development: with --stats, time the drawing pass by pass (the GPU drained after each) and
+    /// count draw calls, triangles and uploads per frame kind.
+    /// </summary>
+    public bool Profile { get; init; }
+
+    /// <summary>Benchmark baseline: open the same window (size, multisampling) and only clear and present it.</summary>
+    public bool BareWindow { get; init; }
+
+    /// <summary>Benchmark: from the title, open the gallery, scroll it to the end and back, and quit.</summary>
+    public bool GalleryTour { get; init; }
+
+    /// <summary>
     /// Development: play from this day (1-based). Before the salon loads the store's finished-day
     /// count is set to one less, so a single activity can be tried without the days before it.
     /// </summary>
@@ -74,6 +86,9 @@ public static class OptionsParser
                                now and then to finish the day (exit 3 on a soft-lock, 4 on exceptions)
           --scene NAME         development: start in the named scene (e.g. demo) instead of the splash
           --stats              at exit, print frame-time median and 95th percentile (update and render) and peak memory
+          --profile            development: like --stats, plus each pass's time, draw calls, triangles and uploads per frame kind
+          --bare-window        benchmark: open the same window and only clear and present it (with --frames, --size, --stats)
+          --gallery-tour       benchmark: open the gallery from the title, scroll it to the end and back, then quit
           -h, --help           show this text
         """;
 
@@ -176,6 +191,21 @@ public static class OptionsParser
             o = o with { Stats = true };
             return null;
         }),
+        ["--profile"] = new(false, static (ref o, _) =>
+        {
+            o = o with { Stats = true, Profile = true };
+            return null;
+        }),
+        ["--bare-window"] = new(false, static (ref o, _) =>
+        {
+            o = o with { BareWindow = true };
+            return null;
+        }),
+        ["--gallery-tour"] = new(false, static (ref o, _) =>
+        {
+            o = o with { GalleryTour = true };
+            return null;
+        }),
     };
 
     public static ParseResult Parse(IReadOnlyList<string> args)
@@ -240,6 +270,15 @@ public static class OptionsParser
         {
             // The monkey already hands the mouse to the scripted player now and then.
             return new ParseResult(null, "--monkey and --autoplay cannot be combined: the monkey brings in the scripted player itself");
+        }
+        if (options.GalleryTour && (options.Autoplay || options.Monkey || options.Headless))
+        {
+            // The tour is its own scripted hand, and it measures the window.
+            return new ParseResult(null, "--gallery-tour plays by itself in the window: leave out --autoplay, --monkey and --headless");
+        }
+        if (options.BareWindow && (options.Autoplay || options.Monkey || options.Headless || options.GalleryTour))
+        {
+            return new ParseResult(null, "--bare-window runs no game: leave out --autoplay, --monkey, --headless and --gallery-tour");
         }
         if (captureEveryGiven && options.CaptureDir is null)
         {

@@ -30,6 +30,10 @@ public static class Program
             return ExitUsage;
         }
         var options = parsed.Options!;
+        if (options.BareWindow)
+        {
+            return Profiling.BareWindow.Run(options, Console.Out, Console.Error);
+        }
         return options.Headless
             ? HeadlessRun.Run(options, Console.Out, Console.Error)
             : DesktopHost.Run(options, Console.Out, Console.Error);

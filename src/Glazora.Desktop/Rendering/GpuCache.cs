@@ -1,3 +1,4 @@
+using Glazora.Desktop.Profiling;
 using Glazora.Platform;
 using Raylib_cs;
 using Mesh = Glazora.Platform.Mesh;
@@ -34,6 +35,8 @@ internal sealed class GpuTexture
     public bool Mipmapped;
     public long LastUploadFrame = long.MinValue;
     public long LastUsedFrame;
+
+    public long Bytes => Id == 0 ? 0 : (long)Width * Height * 4 * (Mipmapped ? 4 : 3) / 3;
 }
 
 /// <summary>
@@ -57,6 +60,15 @@ internal sealed unsafe class GpuCache : IDisposable
 
     public int TextureCount => _textures.Count;
 
+    /// <summary>Where uploads are counted (the profiler's counters), or null.</summary>
+    public FrameCounters? Counters { get; set; }
+
+    /// <summary>Bytes the GPU holds for the cached textures, mip levels included.</summary>
+    public long TextureBytes => _textures.Values.Sum(static t => t.Bytes);
+
+    /// <summary>Bytes the GPU holds for the cached meshes' vertices and indices.</summary>
+    public long MeshBytes => _meshes.Values.Sum(static m => m.Batches.Sum(static b => ((long)b.VertexCount * PackedVertex.Stride) + ((long)b.IndexCount * sizeof(ushort))));
+
     public void Init()
     {
         var white = stackalloc byte[] { 255, 255, 255, 255 };
@@ -66,6 +78,16 @@ internal sealed unsafe class GpuCache : IDisposable
     public void BeginFrame()
     {
         _frame++;
+        if (_frame % 30 == 0)
+        {
+            // A discarded texture (a gallery picture scrolled away) goes at once: a fast scroll
+            // through many pictures would otherwise keep hundreds of them until they age out.
+            foreach (var (tex, gpu) in _textures.Where(static p => p.Key.Discarded).ToArray())
+            {
+                Rlgl.UnloadTexture(gpu.Id);
+                _textures.Remove(tex);
+            }
+        }
         if (_frame % 120 != 0)
         {
             return;
@@ -163,6 +185,11 @@ internal sealed unsafe class GpuCache : IDisposable
         }
         gpu.Version = mesh.Version;
         gpu.VerticesRef = mesh.Vertices;
+        if (Counters is { } counters)
+        {
+            counters.MeshUploads++;
+            counters.MeshUploadBytes += packed.Sum(static p => ((long)p.Vertices.Length * PackedVertex.Stride) + ((long)p.Indices.Length * sizeof(ushort)));
+        }
     }
 
     private static GpuMesh.Batch CreateBatch(PackedBatch p)
@@ -266,6 +293,11 @@ internal sealed unsafe class GpuCache : IDisposable
         }
         gpu.Mipmapped = mip && gpu.Id != 0;
         gpu.Version = texture.Version;
+        if (Counters is { } counters)
+        {
+            counters.TextureUploads++;
+            counters.TextureUploadBytes += (long)texture.Width * texture.Height * 4;
+        }
         gpu.LastUploadFrame = _frame;
     }
 

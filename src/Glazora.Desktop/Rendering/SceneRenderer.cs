@@ -1,4 +1,5 @@
 using System.Numerics;
+using Glazora.Desktop.Profiling;
 using Glazora.Platform;
 using Raylib_cs;
 using PlatformColor = Glazora.Platform.Color;
@@ -23,47 +24,33 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly GpuCache _cache = new();
     private readonly Dictionary<Camera, RenderList> _lists = new(ReferenceEqualityComparer.Instance);
-    private Shader _shader;
-    private int _locMvp, _locModel, _locNormal, _locTex, _locColor, _locEmission, _locLightDir, _locLightColor,
-        _locAmbient, _locRim, _locCam, _locShininess, _locSpecScale, _locSheen, _locUnlit, _locHasTex;
+    private LitProgram? _pixelLit;
+    private LitProgram? _vertexLit;
+    private LitProgram? _bound;
     private Vector3 _ambient;
 
     public int DrawCalls { get; private set; }
 
+    /// <summary>Times the passes and counts the work (switched on by --profile; counting is always cheap).</summary>
+    public PassClock Passes { get; } = new();
+
+    internal GpuCache Cache => _cache;
+
     public void Init()
     {
         _cache.Init();
-        _shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
-        if (_shader.Id == 0 || _shader.Id == Rlgl.GetShaderIdDefault())
-        {
-            Log.Error("The lit shader did not compile; 3D objects will be drawn with raylib's plain shader");
-        }
-        _locMvp = Loc("uMvp");
-        _locModel = Loc("uModel");
-        _locNormal = Loc("uNormalMat");
-        _locTex = Loc("uTex");
-        _locColor = Loc("uColor");
-        _locEmission = Loc("uEmission");
-        _locLightDir = Loc("uLightDir");
-        _locLightColor = Loc("uLightColor");
-        _locAmbient = Loc("uAmbient");
-        _locRim = Loc("uRimColor");
-        _locCam = Loc("uCamPos");
-        _locShininess = Loc("uShininess");
-        _locSpecScale = Loc("uSpecScale");
-        _locSheen = Loc("uSheen");
-        _locUnlit = Loc("uUnlit");
-        _locHasTex = Loc("uHasTex");
+        _cache.Counters = Passes.Counters;
+        _pixelLit = new LitProgram(LitShader.Vertex, LitShader.Fragment, "lit");
+        _vertexLit = new LitProgram(VertexLitShader.Vertex, VertexLitShader.Fragment, "vertex-lit");
     }
 
     /// <summary>The GPU texture of a CPU texture (uploaded or refreshed as needed); white for none.</summary>
     public uint TextureId(Texture2D? texture) => _cache.GetTexture(texture);
 
-    private int Loc(string name) => Raylib.GetShaderLocation(_shader, name);
-
     /// <param name="picture">The game picture in window pixels (top-left origin).</param>
     /// <param name="windowHeight">The framebuffer height, to turn the picture into OpenGL's bottom-left coordinates.</param>
-    public void Render(Runtime rt, PixelRect picture, int windowHeight)
+    /// <param name="drawScene">False when something opaque will cover the whole picture: only the first camera's clear is done.</param>
+    public void Render(Runtime rt, PixelRect picture, int windowHeight, bool drawScene = true)
     {
         _cache.BeginFrame();
         DrawCalls = 0;
@@ -78,6 +65,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             Rlgl.ClearColor(0, 0, 0, 255);
             Rlgl.ClearScreenBuffers();
+            Passes.Mark(RenderPass.Clear);
         }
         var aspect = (float)picture.Width / Math.Max(1, picture.Height);
         for (var c = 0; c < cameras.Count; c++)
@@ -94,6 +82,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Rlgl.ColorMask(false, false, false, false);
                 Rlgl.ClearScreenBuffers();
                 Rlgl.ColorMask(true, true, true, true);
+            }
+            Passes.Mark(RenderPass.Clear);
+            if (!drawScene)
+            {
+                break;
             }
             if (!_lists.TryGetValue(cam, out var list))
             {
@@ -138,16 +131,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         var viewProj = ClipSpace.ViewProjection(cam.ViewMatrix, cam.FieldOfView, aspect, cam.NearClip, cam.FarClip);
         var light = list.Light ?? DefaultLight;
-        Rlgl.EnableShader(_shader.Id);
         var camPos = cam.Transform.Position;
-        SetVec3(_locCam, camPos);
-        SetVec3(_locLightDir, Vector3.Normalize(light.Direction));
-        SetColor3(_locLightColor, light.Color, light.Intensity);
-        SetColor3(_locAmbient, list.Ambient, 1f);
+        _vertexLit!.BeginCamera(camPos, light, list.Ambient);
+        _pixelLit!.BeginCamera(camPos, light, list.Ambient);
+        _bound = _pixelLit;
         _ambient = new Vector3(list.Ambient.R, list.Ambient.G, list.Ambient.B);
         Rlgl.ActiveTextureSlot(0);
-        var slot = 0;
-        Rlgl.SetUniform(_locTex, &slot, (int)ShaderUniformDataType.Int, 1);
         Rlgl.EnableDepthTest();
         Rlgl.SetCullFace(CullFaceFront);
 
@@ -165,6 +154,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Draw(item, viewProj, list.RimColor);
             }
         }
+        Passes.Mark(RenderPass.Opaque);
         if (list.Transparent.Count > 0)
         {
             // raylib keeps its blend function at straight alpha (source alpha, one minus source alpha).
@@ -179,6 +169,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 }
             }
             Rlgl.EnableDepthMask();
+            Passes.Mark(RenderPass.Transparent);
         }
         Rlgl.DisableShader();
     }
@@ -187,27 +178,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var gpu = _cache.GetMesh(item.Mesh);
         var m = item.Material;
-        // The shader may have been switched off by the upload calls above; make sure it is bound.
-        Rlgl.EnableShader(_shader.Id);
-        var world = item.World;
-        Rlgl.SetUniformMatrix(_locMvp, world * viewProj);
-        Rlgl.SetUniformMatrix(_locModel, world);
-        Rlgl.SetUniformMatrix(_locNormal, ClipSpace.NormalMatrix(world));
-        var color = m.Color.ToVector4();
-        Rlgl.SetUniform(_locColor, &color, (int)ShaderUniformDataType.Vec4, 1);
-        SetColor3(_locEmission, m.Emission, 1f);
-        var rim = rimColor is { } rc && m.Rim > 0f ? new Vector3(rc.R, rc.G, rc.B) * m.Rim : Vector3.Zero;
-        SetVec3(_locRim, rim);
-        var shininess = LitShader.Shininess(m.Smoothness);
-        Rlgl.SetUniform(_locShininess, &shininess, (int)ShaderUniformDataType.Float, 1);
-        var specScale = LitShader.SpecularScale(m.Smoothness);
-        Rlgl.SetUniform(_locSpecScale, &specScale, (int)ShaderUniformDataType.Float, 1);
-        SetVec3(_locSheen, (_ambient + new Vector3(0.25f)) * LitShader.SheenScale(m.Smoothness));
-        var unlit = m.Unlit ? 1f : 0f;
-        Rlgl.SetUniform(_locUnlit, &unlit, (int)ShaderUniformDataType.Float, 1);
-        Rlgl.EnableTexture(_cache.GetTexture(m.MainTexture));
-        var hasTexture = m.MainTexture is null ? 0f : 1f;
-        Rlgl.SetUniform(_locHasTex, &hasTexture, (int)ShaderUniformDataType.Float, 1);
+        var texture = _cache.GetTexture(m.MainTexture);
+        // Matte and unlit surfaces are lit per vertex, the rest per pixel. The upload calls above
+        // may have switched the shader off, so it is bound for every item.
+        _bound = VertexLitShader.Suits(m) ? _vertexLit! : _pixelLit!;
+        Rlgl.EnableShader(_bound.Id);
+        _bound.SetItem(item.World, viewProj, m, rimColor, _ambient, m.MainTexture is not null);
+        Rlgl.EnableTexture(texture);
         if (m.DoubleSided)
         {
             Rlgl.DisableBackfaceCulling();
@@ -231,6 +208,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Rlgl.EnableVertexArray(batch.Vao);
                 Rlgl.DrawVertexArrayElements(0, range.Count, (void*)(range.Start * sizeof(ushort)));
                 DrawCalls++;
+                Passes.Counters.DrawCalls++;
+                Passes.Counters.Triangles += range.Count / 3;
             }
         }
         Rlgl.DisableVertexArray();
@@ -260,21 +239,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         items.AddRange(_sorted);
     }
 
-    private static void SetVec3(int loc, Vector3 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
-
-    private static void SetColor3(int loc, PlatformColor c, float k)
-    {
-        var v = new Vector3(c.R, c.G, c.B) * k;
-        Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
-    }
-
     public void Dispose()
     {
         _cache.Dispose();
-        if (_shader.Id != 0 && _shader.Id != Rlgl.GetShaderIdDefault())
-        {
-            Raylib.UnloadShader(_shader);
-        }
-        _shader = default;
+        _pixelLit?.Dispose();
+        _vertexLit?.Dispose();
+        _pixelLit = _vertexLit = _bound = null;
     }
 }

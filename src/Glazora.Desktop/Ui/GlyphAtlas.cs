@@ -40,10 +40,14 @@ internal sealed unsafe class GlyphAtlas
     /// <summary>The library's built-in bitmap font (the stand-in when a font file is unusable).</summary>
     public bool IsDefaultFont { get; private set; }
 
+    /// <summary>Whether this atlas holds the character itself (a sparse atlas holds only some).</summary>
+    public bool Has(int codepoint) => _glyphs.ContainsKey(codepoint);
+
     public bool TryGet(int codepoint, out Entry entry) =>
         _glyphs.TryGetValue(codepoint, out entry) || _glyphs.TryGetValue(UiFont.ReplacementCodepoint, out entry);
 
-    public static GlyphAtlas? Load(UiFont font, int size, int padding)
+    /// <param name="only">The characters to hold (a sparse atlas); null for the font's whole atlas set.</param>
+    public static GlyphAtlas? Load(UiFont font, int size, int padding, IReadOnlyCollection<int>? only = null)
     {
         byte[] data;
         try
@@ -54,7 +58,7 @@ internal sealed unsafe class GlyphAtlas
         {
             return null;
         }
-        var codepoints = font.AtlasCodepoints.ToArray();
+        var codepoints = (only ?? font.AtlasCodepoints).ToArray();
         GlyphInfo* glyphs;
         fixed (byte* bytes = data)
         fixed (int* cps = codepoints)
@@ -96,7 +100,50 @@ internal sealed unsafe class GlyphAtlas
             AscentPixels = (int)(m.Ascent * scale),
         };
         atlas.Index();
+        atlas.FreeGlyphBitmaps();
         return atlas;
+    }
+
+    /// <summary>Bytes the atlas takes: its texture with mip levels (grey and alpha per texel) and the glyph bitmaps still held.</summary>
+    public long Bytes
+    {
+        get
+        {
+            long bytes = (long)_font.Texture.Width * _font.Texture.Height * 2 * 4 / 3;
+            if (_font.Glyphs is not null && _owned)
+            {
+                for (var i = 0; i < _font.GlyphCount; i++)
+                {
+                    var image = _font.Glyphs[i].Image;
+                    if (image.Data is not null)
+                    {
+                        bytes += (long)image.Width * image.Height;
+                    }
+                }
+            }
+            return bytes;
+        }
+    }
+
+    /// <summary>
+    /// Drops each glyph's own bitmap once the atlas texture holds them all: only their places and
+    /// offsets are read from here on, and the bitmaps of two large atlases per font are megabytes.
+    /// </summary>
+    private void FreeGlyphBitmaps()
+    {
+        if (_font.Glyphs is null)
+        {
+            return;
+        }
+        for (var i = 0; i < _font.GlyphCount; i++)
+        {
+            ref var glyph = ref _font.Glyphs[i];
+            if (glyph.Image.Data is not null)
+            {
+                Raylib.UnloadImage(glyph.Image);
+                glyph.Image = glyph.Image with { Data = null };
+            }
+        }
     }
 
     /// <summary>What the rasteriser makes of each atlas glyph at a size, without building a texture (no window needed).</summary>

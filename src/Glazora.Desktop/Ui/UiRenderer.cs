@@ -23,10 +23,18 @@ public sealed unsafe class UiRenderer : IDisposable
     private readonly Func<PlatformTexture?, uint>? _textureSource;
     private readonly Dictionary<PlatformTexture, OwnTexture> _own = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(UiFont Font, int Size), GlyphAtlas> _atlases = [];
+
+    // The largest atlas is sparse: it holds only the characters drawn that large (titles, big
+    // numbers), added as they first appear, since the whole set at that size is tens of megabytes.
+    // A character new to it is drawn from the next atlas down for one frame while it is remade.
+    private readonly Dictionary<(UiFont Font, int Size), HashSet<int>> _largeWanted = [];
+    private readonly HashSet<(UiFont Font, int Size)> _largeStale = [];
     private readonly HashSet<UiFont> _reportedFonts = new(ReferenceEqualityComparer.Instance);
     private readonly List<Run> _runs = [];
     private readonly List<UiVertex> _glyphVertices = [];
     private GlyphAtlas? _defaultFont;
+    private UiDrawList? _prepared;
+    private PixelRect _preparedFor;
     private long _frame;
     private uint _vao;
     private uint _vbo;
@@ -42,34 +50,63 @@ public sealed unsafe class UiRenderer : IDisposable
 
     public int LastGlyphCount { get; private set; }
 
+    /// <summary>Glyph atlases made so far and the bytes they take.</summary>
+    public (int Count, long Bytes) Atlases => (_atlases.Count, _atlases.Values.Sum(static a => a.Bytes));
+
+    /// <summary>Draw calls of the last frame's interface.</summary>
+    public int LastDrawCalls { get; private set; }
+
     /// <summary>
-    /// Draws every shown canvas of the runtime into the game picture (window pixels, origin top-left)
-    /// of a framebuffer of the given size (the window's size this frame). Call after the 3D scene,
-    /// with the viewport reset to the whole framebuffer.
+    /// Lays out this frame's interface for the game picture before anything is drawn, and tells
+    /// whether it paints the whole picture opaque (see <see cref="UiCover"/>): then the 3D scene
+    /// would be painted over and need not be drawn. <see cref="Draw"/> replays what this prepared.
     /// </summary>
-    public void Draw(Runtime rt, PixelRect picture, int targetWidth, int targetHeight)
+    public bool Prepare(Runtime rt, PixelRect picture)
     {
         _frame++;
+        _prepared = null;
         var ui = rt.GetSystem<UiSystem>();
         LastTriangleCount = 0;
         LastGlyphCount = 0;
+        LastDrawCalls = 0;
+        _runs.Clear();
+        _glyphVertices.Clear();
         if (ui is null || picture.Width <= 0 || picture.Height <= 0)
         {
-            return;
+            return false;
         }
-        var sw = rt.Input.ScreenWidth;
-        var sh = rt.Input.ScreenHeight;
-        var list = ui.BuildDrawList(sw, sh);
+        var list = ui.BuildDrawList(rt.Input.ScreenWidth, rt.Input.ScreenHeight);
         if (list.Commands.Count == 0)
         {
-            return;
+            return false;
         }
-        var windowPerScreen = picture.Height / (float)Math.Max(1, sh);
-        BuildRuns(list, windowPerScreen);
-        if (_runs.Count == 0)
+        _prepared = list;
+        _preparedFor = picture;
+        var cover = UiCover.Find(list);
+        BuildRuns(list, picture.Height / (float)Math.Max(1, list.ScreenHeight), cover);
+        return cover is not null;
+    }
+
+    /// <summary>
+    /// Draws every shown canvas of the runtime into the game picture (window pixels, origin top-left)
+    /// of a framebuffer of the given size (the window's size this frame). Call after the 3D scene,
+    /// with the viewport reset to the whole framebuffer. Uses what <see cref="Prepare"/> laid out
+    /// for this picture, or lays it out now.
+    /// </summary>
+    public void Draw(Runtime rt, PixelRect picture, int targetWidth, int targetHeight)
+    {
+        if (_prepared is null || _preparedFor != picture)
+        {
+            Prepare(rt, picture);
+        }
+        var list = _prepared;
+        _prepared = null;
+        if (list is null || _runs.Count == 0)
         {
             return;
         }
+        var sw = list.ScreenWidth;
+        var sh = list.ScreenHeight;
         Upload(list);
         Rlgl.DrawRenderBatchActive();
         var placement = new UiPlacement(picture, sw, sh, targetWidth, targetHeight);
@@ -110,6 +147,7 @@ public sealed unsafe class UiRenderer : IDisposable
             }
             Rlgl.EnableTexture(run.Texture);
             Rlgl.DrawVertexArray(run.Start, run.Count);
+            LastDrawCalls++;
         }
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
@@ -117,6 +155,30 @@ public sealed unsafe class UiRenderer : IDisposable
         Rlgl.DisableShader();
         Rlgl.EnableBackfaceCulling();
         EvictTextures();
+        RemakeLargeAtlases();
+    }
+
+    /// <summary>After drawing (no run of this frame refers to them any more): the sparse atlases that lack a character are made again with it.</summary>
+    private void RemakeLargeAtlases()
+    {
+        if (_largeStale.Count == 0)
+        {
+            return;
+        }
+        foreach (var key in _largeStale)
+        {
+            var made = GlyphAtlas.Load(key.Font, key.Size, AtlasPadding, _largeWanted[key]);
+            if (made is null)
+            {
+                continue;
+            }
+            if (_atlases.Remove(key, out var old))
+            {
+                old.Unload();
+            }
+            _atlases[key] = made;
+        }
+        _largeStale.Clear();
     }
 
     public void Dispose()
@@ -143,13 +205,20 @@ public sealed unsafe class UiRenderer : IDisposable
     }
 
     /// <summary>Turns the commands into GPU runs; glyphs become textured quads in the same screen space.</summary>
-    private void BuildRuns(UiDrawList list, float windowPerScreen)
+    /// <param name="cover">Where an opaque full-screen quad begins: everything before it is hidden and left out.</param>
+    private void BuildRuns(UiDrawList list, float windowPerScreen, UiCoverPoint? cover)
     {
         _runs.Clear();
         _glyphVertices.Clear();
         var baseCount = list.Vertices.Count;
-        foreach (var cmd in list.Commands)
+        var commands = list.Commands;
+        for (var c = cover?.Command ?? 0; c < commands.Count; c++)
         {
+            var cmd = commands[c];
+            if (cover is { } from && c == from.Command)
+            {
+                cmd = cmd with { Start = from.Vertex, Count = cmd.Start + cmd.Count - from.Vertex };
+            }
             if (cmd.Kind == UiDrawKind.Triangles)
             {
                 var tex = cmd.Texture is null ? Rlgl.GetTextureIdDefault() : TextureId(cmd.Texture);
@@ -170,7 +239,7 @@ public sealed unsafe class UiRenderer : IDisposable
                 {
                     continue;
                 }
-                var atlas = AtlasFor(font, g.EmSize * windowPerScreen);
+                var atlas = AtlasFor(font, g.EmSize * windowPerScreen, g.Codepoint);
                 if (atlas != current)
                 {
                     if (current is not null)
@@ -296,7 +365,7 @@ public sealed unsafe class UiRenderer : IDisposable
 
     private readonly record struct Run(int Start, int Count, uint Texture, Rect? Clip);
 
-    private GlyphAtlas AtlasFor(UiFont font, float emPixels)
+    private GlyphAtlas AtlasFor(UiFont font, float emPixels, int codepoint)
     {
         if (font.IsFallback || font.Path is null || _reportedFonts.Contains(font))
         {
@@ -312,6 +381,23 @@ public sealed unsafe class UiRenderer : IDisposable
                 size = s;
                 break;
             }
+        }
+        if (AtlasSizes.Length > 1 && size == AtlasSizes[^1])
+        {
+            var key = (font, size);
+            if (_atlases.TryGetValue(key, out var large) && large.Has(codepoint))
+            {
+                return large;
+            }
+            if (!_largeWanted.TryGetValue(key, out var wanted))
+            {
+                _largeWanted[key] = wanted = [UiFont.ReplacementCodepoint];
+            }
+            if (wanted.Add(codepoint) || large is null)
+            {
+                _largeStale.Add(key);
+            }
+            size = AtlasSizes[^2];
         }
         if (_atlases.TryGetValue((font, size), out var atlas))
         {

@@ -57,10 +57,13 @@ public sealed class GalleryController : Component, IFlowGallery
     /// <summary>Full path of the last saved screenshot.</summary>
     public string _filePath = "";
 
-    private readonly Queue<PendingPicture> _pending = new();
     private readonly Queue<string> _listed = new();
     private readonly List<GameObject> _entries = [];
     private readonly HashSet<string> _claimedPaths = new(StringComparer.Ordinal);
+    // Beside each entry: its picture's file (null when there was none) and where its picture stands.
+    private readonly List<string?> _paths = [];
+    private readonly List<PictureState> _states = [];
+    private readonly HashSet<int> _shown = [];
     private int _decoding;
     private int _entriesFrame = -1;
 
@@ -102,7 +105,31 @@ public sealed class GalleryController : Component, IFlowGallery
     public IReadOnlyList<GameObject> Entries => _entries;
 
     /// <summary>Pictures still waiting for, or in, decoding.</summary>
-    public int PicturesPending => _listed.Count + _pending.Count + _decoding;
+    public int PicturesPending => _listed.Count + WaitingInWindow() + _decoding;
+
+    /// <summary>
+    /// Rows of the grid beyond each edge of the view whose pictures are decoded before they scroll
+    /// in; pictures further away are released (their memory and their GPU copy), so a gallery of
+    /// any size holds only about a screenful and a half of pictures.
+    /// </summary>
+    public int ThumbnailMarginRows { get; set; } = 1;
+
+    /// <summary>Further rows a shown picture may stay for before it is released, so a small scroll back and forth does not decode it again.</summary>
+    public int ReleaseExtraRows { get; set; } = 1;
+
+    /// <summary>Entries whose pictures are in memory now.</summary>
+    public int PicturesHeld => _shown.Count;
+
+    /// <summary>The entries whose pictures are wanted now: the view and its margin, or every entry when the grid's layout is not ours to read.</summary>
+    public GalleryViewRange Window => CurrentWindow(ThumbnailMarginRows);
+
+    private enum PictureState
+    {
+        Waiting,
+        Decoding,
+        Shown,
+        Failed,
+    }
 
     /// <summary>The screenshot folder of the current data directory.</summary>
     public static string FolderPath => Path.Combine(Runtime.Require.DataDirectory.Path, FolderName);
@@ -140,18 +167,102 @@ public sealed class GalleryController : Component, IFlowGallery
 
     private void StartDecodes()
     {
-        if (_pending.Count == 0 || _decoding >= MaxParallelDecodes)
-        {
-            return;
-        }
         if (DecodeOnlyWhenShown && frameHolder is { ActiveInHierarchy: false })
         {
+            // A closed gallery holds no pictures; they come back as it opens.
+            ReleaseWhere(static _ => true);
             return;
         }
-        while (_pending.Count > 0 && _decoding < MaxParallelDecodes)
+        var keep = CurrentWindow(ThumbnailMarginRows + Math.Max(0, ReleaseExtraRows));
+        ReleaseWhere(i => !keep.Contains(i));
+        if (_decoding >= MaxParallelDecodes)
         {
-            StartDecode(_pending.Dequeue());
+            return;
         }
+        var window = CurrentWindow(ThumbnailMarginRows);
+        foreach (var i in window.FromMiddle(CurrentWindow(0)))
+        {
+            if (_states[i] == PictureState.Waiting && !_entries[i].IsDestroyed)
+            {
+                StartDecode(i);
+                if (_decoding >= MaxParallelDecodes)
+                {
+                    return;
+                }
+            }
+        }
+    }
+
+    private int WaitingInWindow()
+    {
+        var window = CurrentWindow(ThumbnailMarginRows);
+        var waiting = 0;
+        for (var i = window.First; i < window.End; i++)
+        {
+            if (_states[i] == PictureState.Waiting && !_entries[i].IsDestroyed)
+            {
+                waiting++;
+            }
+        }
+        return waiting;
+    }
+
+    /// <summary>The entries within <paramref name="marginRows"/> rows of the view, read from the holder's grid and the scroll area around it.</summary>
+    private GalleryViewRange CurrentWindow(int marginRows)
+    {
+        var count = _entries.Count;
+        var grid = frameHolder?.GetComponent<UiGridLayout>();
+        var scroll = frameHolder?.Transform.Parent?.GameObject.GetComponent<UiScrollArea>();
+        if (grid is null || scroll is null)
+        {
+            return GalleryViewRange.All(count);
+        }
+        var width = UiRect.Of(frameHolder!).LocalRect.Width;
+        var viewport = scroll.Rect.LocalRect.Height;
+        if (width <= 0f || viewport <= 0f)
+        {
+            // Not laid out yet (or hidden): which entries will show is not known. A gallery that
+            // decodes only on screen fetches none this frame; one told to decode hidden fetches all.
+            return DecodeOnlyWhenShown ? new GalleryViewRange(0, 0) : GalleryViewRange.All(count);
+        }
+        return GalleryViewRange.Around(count, grid.ColumnsFor(width), grid.CellSize.Y + grid.Spacing.Y, grid.Padding.Top,
+            scroll.ScrollOffset, viewport, marginRows);
+    }
+
+    private readonly List<int> _releasing = [];
+
+    private void ReleaseWhere(Func<int, bool> release)
+    {
+        if (_shown.Count == 0)
+        {
+            return;
+        }
+        _releasing.Clear();
+        foreach (var i in _shown)
+        {
+            if (release(i))
+            {
+                _releasing.Add(i);
+            }
+        }
+        foreach (var i in _releasing)
+        {
+            Release(i);
+        }
+    }
+
+    /// <summary>Drops an entry's picture (the placeholder shows again) until it comes near the view again.</summary>
+    private void Release(int index)
+    {
+        _shown.Remove(index);
+        _states[index] = PictureState.Waiting;
+        var entry = _entries[index];
+        if (entry.IsDestroyed || PictureImage(entry) is not { } image)
+        {
+            return;
+        }
+        image.Sprite?.Texture.Discard();
+        image.Sprite = null;
     }
 
     /// <summary>Fills the gallery from the folder, creating the folder on first launch.</summary>
@@ -286,9 +397,11 @@ public sealed class GalleryController : Component, IFlowGallery
         entry.SetActive(true);
         _entries.Add(entry);
         UpdateNotice();
-        if (CheckPath(path))
+        var readable = CheckPath(path);
+        _paths.Add(readable ? path : null);
+        _states.Add(readable ? PictureState.Waiting : PictureState.Failed);
+        if (readable)
         {
-            _pending.Enqueue(new PendingPicture(entry, path!));
             StartDecodes();
         }
         return entry;
@@ -455,12 +568,10 @@ public sealed class GalleryController : Component, IFlowGallery
         }
     }
 
-    private void StartDecode(PendingPicture job)
+    private void StartDecode(int index)
     {
-        if (job.Entry.IsDestroyed)
-        {
-            return;
-        }
+        var job = new PendingPicture(index, _entries[index], _paths[index]!);
+        _states[index] = PictureState.Decoding;
         var rt = Runtime.Require;
         var maxSide = ThumbnailMaxSide;
         _decoding++;
@@ -474,8 +585,9 @@ public sealed class GalleryController : Component, IFlowGallery
     {
         try
         {
-            var png = Png.Load(path);
-            return new DecodedPicture(Thumbnail(png, maxSide, Path.GetFileName(path)), png.Width, png.Height, null);
+            // Decoded straight into the thumbnail: the full-size picture is never held.
+            var thumb = GalleryThumbnail.Load(path, maxSide);
+            return new DecodedPicture(thumb.Texture, thumb.SourceWidth, thumb.SourceHeight, null);
         }
         catch (Exception e)
         {
@@ -489,6 +601,8 @@ public sealed class GalleryController : Component, IFlowGallery
         _decoding--;
         if (result.Error is not null)
         {
+            // One line per picture: it is not tried again.
+            _states[job.Index] = PictureState.Failed;
             Log.Error($"Gallery picture {job.Path} could not be read: {result.Error.Message}");
             return;
         }
@@ -496,6 +610,16 @@ public sealed class GalleryController : Component, IFlowGallery
         {
             return;
         }
+        var wanted = !(DecodeOnlyWhenShown && frameHolder is { ActiveInHierarchy: false })
+            && CurrentWindow(ThumbnailMarginRows + Math.Max(0, ReleaseExtraRows)).Contains(job.Index);
+        if (!wanted)
+        {
+            // Scrolled away (or closed) while it was decoded: fetched again when it comes back.
+            _states[job.Index] = PictureState.Waiting;
+            return;
+        }
+        _states[job.Index] = PictureState.Shown;
+        _shown.Add(job.Index);
         Log.Info(LoadedMessage);
         var image = PictureImage(job.Entry);
         if (image is null)
@@ -541,59 +665,7 @@ public sealed class GalleryController : Component, IFlowGallery
         return children[0].Children[0].GameObject.GetComponent<UiImage>();
     }
 
-    /// <summary>The picture as an opaque texture whose longer side is at most <paramref name="maxSide"/> (box filtered).</summary>
-    private static Texture2D Thumbnail(PngImage png, int maxSide, string name)
-    {
-        var step = ThumbnailStep(png.Width, png.Height, maxSide);
-        var w = Math.Max(1, png.Width / step);
-        var h = Math.Max(1, png.Height / step);
-        var texture = new Texture2D(w, h, name);
-        var src = png.Rgba;
-        var dst = texture.Pixels;
-        var srcStride = png.Width * 4;
-        for (var y = 0; y < h; y++)
-        {
-            // A side shorter than one step (a picture one pixel high) has fewer rows to average.
-            var y0 = y * step;
-            var y1 = Math.Min(y0 + step, png.Height);
-            // Files list the top row first; a texture's row 0 is the bottom.
-            var dstRow = (h - 1 - y) * w * 4;
-            for (var x = 0; x < w; x++)
-            {
-                var x0 = x * step;
-                var x1 = Math.Min(x0 + step, png.Width);
-                long r = 0, g = 0, b = 0;
-                for (var sy = y0; sy < y1; sy++)
-                {
-                    var i = (sy * srcStride) + (x0 * 4);
-                    for (var sx = x0; sx < x1; sx++, i += 4)
-                    {
-                        r += src[i];
-                        g += src[i + 1];
-                        b += src[i + 2];
-                    }
-                }
-                var area = (long)(x1 - x0) * (y1 - y0);
-                var d = dstRow + (x * 4);
-                dst[d] = (byte)(r / area);
-                dst[d + 1] = (byte)(g / area);
-                dst[d + 2] = (byte)(b / area);
-                dst[d + 3] = 255;
-            }
-        }
-        texture.Apply();
-        return texture;
-    }
-
-    /// <summary>The whole-pixel scale-down that brings the longer side within <paramref name="maxSide"/>.</summary>
-    private static int ThumbnailStep(int width, int height, int maxSide)
-    {
-        var longer = Math.Max(width, height);
-        var side = Math.Max(1, maxSide);
-        return Math.Max(1, (int)(((long)longer + side - 1) / side));
-    }
-
-    private readonly record struct PendingPicture(GameObject Entry, string Path);
+    private readonly record struct PendingPicture(int Index, GameObject Entry, string Path);
 
     private readonly record struct DecodedPicture(Texture2D? Texture, int Width, int Height, Exception? Error);
 }

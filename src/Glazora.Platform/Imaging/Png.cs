@@ -84,7 +84,7 @@ public static class Png
     {
         try
         {
-            return DecodeCore(data);
+            return DecodeCore(data, null)!;
         }
         catch (InvalidDataException)
         {
@@ -97,6 +97,42 @@ public static class Png
     }
 
     public static Texture2D DecodeTexture(ReadOnlySpan<byte> data, string name = "png") => Decode(data).ToTexture(name);
+
+    /// <summary>
+    /// Decodes a PNG row by row into <paramref name="sink"/> (RGBA rows, top row first) without
+    /// holding the whole picture, for a reader that keeps only a reduced copy (a thumbnail). An
+    /// interlaced picture is decoded whole first, since its rows arrive in seven passes.
+    /// </summary>
+    public static void DecodeRows(ReadOnlySpan<byte> data, IPngRowSink sink)
+    {
+        ArgumentNullException.ThrowIfNull(sink);
+        try
+        {
+            DecodeCore(data, sink);
+        }
+        catch (InvalidDataException)
+        {
+            throw;
+        }
+        catch (Exception e) when (e is ArgumentException or IndexOutOfRangeException or OverflowException or EndOfStreamException or IOException)
+        {
+            throw new InvalidDataException($"Not a readable PNG: {e.Message}", e);
+        }
+    }
+
+    /// <summary>Reads a PNG file row by row into <paramref name="sink"/>; the exception names the file when it is malformed.</summary>
+    public static void LoadRows(string path, IPngRowSink sink)
+    {
+        var bytes = File.ReadAllBytes(path);
+        try
+        {
+            DecodeRows(bytes, sink);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new InvalidDataException($"{path}: {e.Message}", e);
+        }
+    }
 
     /// <summary>Reads a PNG file; the exception names the file when it is malformed.</summary>
     public static PngImage Load(string path)
@@ -203,7 +239,7 @@ public static class Png
         return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
     }
 
-    private static PngImage DecodeCore(ReadOnlySpan<byte> data)
+    private static PngImage? DecodeCore(ReadOnlySpan<byte> data, IPngRowSink? sink)
     {
         if (data.Length < Signature.Length || !data[..Signature.Length].SequenceEqual(Signature))
         {
@@ -292,8 +328,11 @@ public static class Png
         var channels = colorType switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, _ => 4 };
         var bitsPerPixel = channels * bitDepth;
         var bpp = Math.Max(1, bitsPerPixel / 8);
-        var rgba = new byte[checked(width * height * 4)];
         var hasAlpha = colorType is 4 or 6 || transparency is not null;
+        // Row by row for a sink, unless the rows come interlaced: then whole, and handed over after.
+        var streamRows = sink is not null && interlace == 0;
+        var rgba = streamRows ? new byte[checked(width * 4)] : new byte[checked(width * height * 4)];
+        sink?.Begin(width, height, hasAlpha);
 
         idat.Position = 0;
         using var z = new ZLibStream(idat, CompressionMode.Decompress);
@@ -315,15 +354,31 @@ public static class Png
                 z.ReadExactly(row);
                 Unfilter(row[0], row.AsSpan(1), prev, cur, bpp);
                 var y = y0 + py * dy;
+                var rowStart = streamRows ? 0 : y * width * 4;
                 for (var px = 0; px < pw; px++)
                 {
                     var x = x0 + px * dx;
-                    WritePixel(cur, px, bitDepth, colorType, palette, transparency, rgba.AsSpan((y * width + x) * 4, 4));
+                    WritePixel(cur, px, bitDepth, colorType, palette, transparency, rgba.AsSpan(rowStart + (x * 4), 4));
+                }
+                if (streamRows)
+                {
+                    sink!.Row(y, rgba);
                 }
                 (prev, cur) = (cur, prev);
             }
         }
-        return new PngImage(width, height, rgba, hasAlpha);
+        if (sink is null)
+        {
+            return new PngImage(width, height, rgba, hasAlpha);
+        }
+        if (!streamRows)
+        {
+            for (var y = 0; y < height; y++)
+            {
+                sink.Row(y, rgba.AsSpan(y * width * 4, width * 4));
+            }
+        }
+        return null;
     }
 
     private static readonly (int, int, int, int)[] NoInterlace = [(0, 0, 1, 1)];

@@ -41,6 +41,11 @@ public sealed class Texture2D
     /// <summary>Marks the pixels as changed so that hosts upload them again.</summary>
     public void Apply() => Version++;
 
+    /// <summary>No longer shown anywhere (a gallery picture scrolled away): hosts free their GPU copy now rather than when it ages out.</summary>
+    public bool Discarded { get; private set; }
+
+    public void Discard() => Discarded = true;
+
     public Color GetPixel(int x, int y)
     {
         x = Math.Clamp(x, 0, Width - 1);

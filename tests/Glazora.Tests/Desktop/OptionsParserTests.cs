@@ -19,6 +19,10 @@ public class OptionsParserTests
         { ["--headless", "--stats", "--frames", "5"], new Options { Headless = true, Stats = true, Frames = 5 } },
         { ["--scene", "demo"], new Options { Scene = "demo" } },
         { ["--scene=BONUS LEVEL"], new Options { Scene = "BONUS LEVEL" } },
+        // Profiling prints the --stats lines too, so it brings them along.
+        { ["--profile", "--autoplay"], new Options { Profile = true, Stats = true, Autoplay = true } },
+        { ["--bare-window", "--size", "720x1280", "--stats"], new Options { BareWindow = true, Size = (720, 1280), Stats = true } },
+        { ["--gallery-tour", "--profile"], new Options { GalleryTour = true, Profile = true, Stats = true } },
         // The last of a repeated option wins, so a script can append an override.
         { ["--frames", "5", "--frames", "9"], new Options { Frames = 9 } },
     };
@@ -56,6 +60,11 @@ public class OptionsParserTests
     [InlineData(new[] { "--data-dir=" }, "--data-dir needs a directory")]
     [InlineData(new[] { "--scene=" }, "--scene needs a scene name")]
     [InlineData(new[] { "--scene" }, "--scene needs a value")]
+    [InlineData(new[] { "--gallery-tour", "--autoplay" }, "--gallery-tour plays by itself")]
+    [InlineData(new[] { "--gallery-tour", "--headless" }, "--gallery-tour plays by itself")]
+    [InlineData(new[] { "--bare-window", "--monkey" }, "--bare-window runs no game")]
+    [InlineData(new[] { "--bare-window", "--gallery-tour" }, "--bare-window runs no game")]
+    [InlineData(new[] { "--profile=1" }, "--profile takes no value")]
     public void Refuses_malformed_command_lines_with_a_reason(string[] args, string reason)
     {
         var r = OptionsParser.Parse(args);
@@ -78,7 +87,7 @@ public class OptionsParserTests
     [Fact]
     public void Usage_lists_every_option()
     {
-        foreach (var name in new[] { "--data-dir", "--size", "--frames", "--capture", "--capture-every", "--seed", "--headless", "--stats", "--start-day", "--autoplay", "--scene" })
+        foreach (var name in new[] { "--data-dir", "--size", "--frames", "--capture", "--capture-every", "--seed", "--headless", "--stats", "--start-day", "--autoplay", "--scene", "--profile", "--bare-window", "--gallery-tour" })
         {
             Assert.Contains(name + " ", OptionsParser.Usage, StringComparison.Ordinal);
         }

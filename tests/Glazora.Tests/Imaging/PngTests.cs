@@ -54,7 +54,7 @@ public class PngTests
     public static TheoryData<string> Formats => new(FormatCases.Keys);
 
     // Each case: a file the game's encoder never writes and the RGBA it must decode to.
-    private static readonly Dictionary<string, Func<(PngFixture File, Func<int, int, byte[]> Expected)>> FormatCases = new()
+    internal static readonly Dictionary<string, Func<(PngFixture File, Func<int, int, byte[]> Expected)>> FormatCases = new()
     {
         ["grey 1-bit"] = () => (new PngFixture { Width = 11, Height = 3, ColorType = 0, BitDepth = 1, Samples = (x, y) => [(x + y) % 2] },
             (x, y) => Grey((x + y) % 2 * 255)),
