@@ -1,6 +1,7 @@
 using Glazora.Content.Cleaning;
 using Glazora.Content.Models;
 using Glazora.Content.Nail;
+using Glazora.Content.NailMaking;
 using Glazora.Game.Care;
 
 namespace Glazora.Content.Activities;
@@ -32,6 +33,25 @@ public static class CareActivities
                 {
                     CleaningTextures.FoamyNail(rt);
                     CleaningTextures.CoverPictures(rt);
+                }),
+            ],
+        },
+        new()
+        {
+            Index = NailMakingActivityController.ActivityIndex,
+            Name = "nail making",
+            AddTo = NailMakingRig.AddTo,
+            WarmUp =
+            [
+                new("nail making meshes", _ =>
+                {
+                    NailMakingModels.SpreadingGel();
+                    NailMakingModels.BaseCoat();
+                    NailMakingModels.Form();
+                    for (var i = 0; i < NailMakingTuning.Shapes.Count; i++)
+                    {
+                        NailMakingModels.FilingNail(i, NailMakingTuning.Shapes[i].BlendShape);
+                    }
                 }),
             ],
         },
