@@ -13,6 +13,7 @@ public static class ActivityPlaybooks
     public static IReadOnlyDictionary<int, Func<PlayerOptions, Playbook>> ByIndex { get; } = new Dictionary<int, Func<PlayerOptions, Playbook>>
     {
         [NailCleaningActivityController.ActivityIndex] = static _ => CleaningPlaybook.Create(),
+        [NailMakingActivityController.ActivityIndex] = static _ => NailMakingPlaybook.Create(),
     };
 
     /// <summary>Every activity's playbook, in the order of their indices.</summary>
