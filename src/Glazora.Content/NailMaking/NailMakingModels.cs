@@ -19,7 +19,7 @@ public static class NailMakingModels
     /// <summary>The new nail and the filed nails are a hair bigger and higher than a cover, so the cover under them never shows through.</summary>
     private const float NewNailGrow = 1.085f;
 
-    private const float NewNailLift = NailGeometry.Thickness + 0.045f;
+    private const float NewNailLift = NailGeometry.Thickness + 0.09f;
 
     /// <summary>The blend shapes of the spreading gel: 0 keeps its right half gathered in, 1 its left half, 2 gathers it into a bead lengthwise.</summary>
     public static readonly string[] GelShapes = ["RightGathered", "LeftGathered", "Bead"];
@@ -78,7 +78,7 @@ public static class NailMakingModels
     [
         Mats.Get($"shard top {variant % 3}", () => new Material("broken nail")
         {
-            Color = (variant % 3) switch { 0 => Color.FromHex("#EAD3BE"), 1 => Color.FromHex("#DFC3A8"), _ => Color.FromHex("#F0DDCB") },
+            Color = (variant % 3) switch { 0 => Color.FromHex("#F1D8CA"), 1 => Color.FromHex("#E8CBB9"), _ => Color.FromHex("#F5E2D6") },
             Smoothness = 0.55f,
             Rim = 0.2f,
             DoubleSided = true,
@@ -266,7 +266,7 @@ public static class NailMakingModels
         var b = Bones;
         var tip = b.NailLength * 0.5f * HandSkeleton.Scale;
         var length = LongNailTip - tip + 0.06f;
-        var width = b.NailWidth * HandSkeleton.Scale * 1.6f;
+        var width = b.NailWidth * HandSkeleton.Scale * 1.2f;
         var y = -0.012f;
         return MeshBuilder.Combine("nail form",
         [

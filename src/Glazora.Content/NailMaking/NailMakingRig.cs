@@ -305,12 +305,12 @@ public static class NailMakingRig
                 var z = zFrom + cellZ * (row + 0.5f) + ((float)random.NextDouble() - 0.5f) * cellZ * 0.25f;
                 // Past the free edge the shards lie on at the edge's height, drooping a little.
                 var top = TopAt(g, x, z);
-                const float Thickness = 0.009f;
-                var radius = MathF.Min(cellX, cellZ) * 0.62f;
+                const float Thickness = 0.007f;
+                var radius = MathF.Min(cellX, cellZ) * 0.7f;
                 var shard = MeshKit.Renderer($"fragment{n}", parent, NailMakingModels.Shard(n, radius, Thickness), NailMakingModels.ShardMaterials(n));
                 shard.Tag = CutterController.FragmentTag;
                 shard.Transform.LocalPosition = new Vector3(x, top + Thickness * 0.5f, z);
-                shard.Transform.LocalEulerAngles = new Vector3(((float)random.NextDouble() - 0.5f) * 10f, (float)random.NextDouble() * 360f, ((float)random.NextDouble() - 0.5f) * 10f);
+                shard.Transform.LocalEulerAngles = new Vector3(((float)random.NextDouble() - 0.5f) * 6f, (float)random.NextDouble() * 360f, ((float)random.NextDouble() - 0.5f) * 6f);
                 var body = shard.AddComponent<Rigidbody>();
                 body.IsKinematic = true;
                 body.UseGravity = false;
@@ -356,7 +356,7 @@ public static class NailMakingRig
         if (r is not null)
         {
             r.Mesh = NailMakingModels.Form();
-            r.SharedMaterials = [SalonMaterials.Current.Metal("nail form", Color.FromHex("#D8DCE6")), SalonMaterials.Current.Plastic("nail form guide", Color.FromHex("#FF8DB8"), 0.3f)];
+            r.SharedMaterials = [SalonMaterials.Current.Metal("nail form", Color.FromHex("#B9C0CC")), SalonMaterials.Current.Plastic("nail form guide", Color.FromHex("#FF8DB8"), 0.3f)];
         }
         var animator = coat.GetComponent<Animator>() ?? coat.AddComponent<Animator>();
         animator.AddState(new AnimationClip(NailMakingActivityController.NailCoatMoveBack, 0.6f)
@@ -402,13 +402,22 @@ public static class NailMakingRig
     }
 }
 
-/// <summary>A shaping marker breathes a little, so the eye finds where the brush goes next.</summary>
+/// <summary>
+/// A shaping marker breathes a little, so the eye finds where the brush goes next, and goes out
+/// once the brush has taken it (the markers switch off a taken marker's collider and leave it be,
+/// and a dot left on the finished nail would show in its photo).
+/// </summary>
 public sealed class MarkerPulse : Component
 {
     private float _t;
 
     protected override void Update()
     {
+        if (GameObject.GetComponent<BoxCollider>() is { Enabled: false })
+        {
+            GameObject.SetActive(false);
+            return;
+        }
         _t += Time.DeltaTime;
         var s = 1f + 0.25f * MathF.Sin(_t * 6f);
         Transform.LocalScale = new Vector3(s, 1f, s);
