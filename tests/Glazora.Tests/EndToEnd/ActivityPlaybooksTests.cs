@@ -35,7 +35,8 @@ public class ActivityPlaybooksTests
     public void The_game_playbooks_hold_each_activity_playbook_before_the_screens_around_the_day()
     {
         var names = GamePlaybooks.All().Select(b => b.Name).ToList();
-        Assert.Equal(CleaningPlaybook.Name, names[0]);
+        // By activity index: nail making (0), then cleaning (3).
+        Assert.Equal([NailMakingPlaybook.Name, CleaningPlaybook.Name], names.Take(2));
         Assert.True(names.IndexOf(CleaningPlaybook.Name) < names.IndexOf(DayFlowPlaybook.Name));
         Assert.Equal(FallbackPlaybook.Name, names[^1]);
     }

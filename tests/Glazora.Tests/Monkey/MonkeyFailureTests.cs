@@ -33,11 +33,12 @@ public class MonkeyFailureTests
     [Fact]
     public void A_day_whose_activity_is_not_built_stops_the_run_with_its_own_code()
     {
-        // A fresh install starts on day 1, whose activity comes later.
+        // A fresh install starts on day 1, the nail making day; day 2's activity comes later.
         var run = MonkeyRun.Start(["--seed", "3", "--frames", "20000"]);
         Assert.True(run.ExitCode == Program.ExitNoActivity, run.ToString());
         Assert.Equal(0, run.Count("soft-locks"));
-        Assert.Contains("No activity is registered for index 0", run.Stderr, StringComparison.Ordinal);
+        Assert.Equal(1, run.Count("days finished"));
+        Assert.Contains("No activity is registered for index 1", run.Stderr, StringComparison.Ordinal);
         Assert.True(run.Count("frames") < 20000, "the run went on after the day turned out to wait");
     }
 }
