@@ -23,8 +23,8 @@ public static class NailMakingClips
     /// <summary>The bead hangs this far under the brush's tip.</summary>
     public static readonly Vector3 BeadUnderTip = new(0f, -0.012f, 0f);
 
-    /// <summary>Where the brush leaves the bead: on the middle of the nail, its tip just above the gel.</summary>
-    public static readonly Vector3 BrushOnNail = new(0f, 0.03f, 0.02f);
+    /// <summary>Where the brush leaves the bead: on the nail towards the cuticle, its tip just above the gel and clear of the first markers.</summary>
+    public static readonly Vector3 BrushOnNail = new(0f, 0.03f, -0.04f);
 
     public const float CutSceneLength = 2.3f;
 

@@ -204,7 +204,7 @@ public static class NailMakingModels
         var v = mesh.Vertices;
         var zMin = v.Min(p => p.Z);
         var zMax = v.Max(p => p.Z);
-        var centre = zMin + (zMax - zMin) * 0.4f;
+        var centre = zMin + (zMax - zMin) * 0.17f;
         mesh.BlendShapes.Add(new BlendShape(GelShapes[0], MeshKit.Deltas(mesh, p => p.X > 0f ? new Vector3(-p.X * 0.82f, 0f, 0f) : Vector3.Zero)));
         mesh.BlendShapes.Add(new BlendShape(GelShapes[1], MeshKit.Deltas(mesh, p => p.X < 0f ? new Vector3(-p.X * 0.82f, 0f, 0f) : Vector3.Zero)));
         // The bead: the length drawn in to the middle and heaped up, highest at its centre.
