@@ -360,7 +360,9 @@ public static class NailMakingRig
         }
         var animator = coat.GetComponent<Animator>() ?? coat.AddComponent<Animator>();
         animator.AddState(new AnimationClip(NailMakingActivityController.NailCoatMoveBack, 0.6f)
-            .Position("", (0f, Vector3.Zero), (0.6f, new Vector3(0f, -0.03f, -0.25f))));
+            .Position("", (0f, Vector3.Zero), (0.6f, new Vector3(0f, -0.02f, 0.06f)))
+            // It slides out from under the tip and folds away, so nothing of it peeks out beside the finger.
+            .Scale("", (0f, Vector3.One), (0.45f, new Vector3(0.6f, 1f, 0.6f)), (0.6f, new Vector3(0.001f))));
         coat.SetActive(false);
         return coat;
     }
