@@ -55,6 +55,9 @@ public static class NailMakingRig
 
     public static readonly Vector3 BrushRest = new(0.3f, 0.12f, -0.06f);
 
+    /// <summary>Where the curing lamp stands while the gel is brushed: beyond the fingertips on the left.</summary>
+    public static readonly Vector3 LampSpot = new(-0.34f, -0.08f, 0.32f);
+
     public const float BrushScale = 0.3f;
 
     /// <summary>The covers' frame: its local x runs out of the nail, so a cover sliding to a low x sinks under the finger and the towel.</summary>
@@ -165,11 +168,12 @@ public static class NailMakingRig
             left[i] = Marker(markerGroup.Transform, geometry, clendcollider.LeftTag(i), MarkerSpots[i], i == 0);
             right[i] = Marker(markerGroup.Transform, geometry, clendcollider.RightTag(i), MarkerSpots[clendcollider.MarkersPerSide + i], i == 0);
         }
-        markerGroup.SetActive(false);
         markers.LEFT = left;
         markers.RIGHT = right;
         markers.nail = dummy;
         markers.brush = brush;
+        CuringLamp.Build(markerGroup.Transform, salon.ActivityUi, markers, LampSpot);
+        markerGroup.SetActive(false);
         markers.sparkle = Burst(nf, ParticlePreset.Sparkles, Color.White, Color.FromHex("#FFC7DC"), new Vector3(0f, 0.05f, 0.1f));
 
         var finished = new GameObject("achanakhun", nf);

@@ -19,7 +19,8 @@ public class NailMakingContentTests
         CutterController.instance = null;
         clendcollider.instance = null;
         var run = GameRun.InScene(gamecontroller.SalonScene);
-        run.Host.Step();
+        // The salon's loading screen covers everything for its first seconds.
+        run.Host.RunUntil(() => run.Require<LoadingCanvas>().loadingpanel is { ActiveSelf: false }, 10f, "the loading screen goes");
         var making = NailMakingActivityController.instance;
         Assert.NotNull(making);
         making!.LevelStart();
@@ -84,6 +85,43 @@ public class NailMakingContentTests
         Assert.All(markers.LEFT.Concat(markers.RIGHT), m => Assert.False(m.ActiveInHierarchy, $"{m.Tag} still shows on the finished nail"));
         Assert.Equal([0f, 0f, 0f], Enumerable.Range(0, 3).Select(gel.GetBlendShapeWeight));
         Assert.True(making.achanakhun!.ActiveSelf && !making.nailblend.ActiveSelf, "the finished new nail replaced the gel");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_curing_lamp_sets_the_nail_when_held_and_only_then(bool onTheLamp)
+    {
+        var (run, making) = Day1();
+        using var _ = run;
+        making.ColorSelect(0);
+        run.Host.RunSeconds(NailMakingClips.CutSceneLength + 0.3f);
+        var lamp = making.blendcollider!.GetComponentInChildren<CuringLamp>()!;
+        Assert.True(lamp.GameObject.ActiveInHierarchy, "the lamp comes with the brushing");
+        // The activities' panels open with the play button, which this test does not press.
+        Assert.True(lamp.Bar!.ActiveSelf, "its bar comes with it");
+        var cam = Camera.Main!;
+        var aim = cam.WorldToScreenPoint(lamp.Transform.Position + new System.Numerics.Vector3(0f, 0.05f, 0f));
+        var at = onTheLamp ? new System.Numerics.Vector2(aim.X, aim.Y) : new System.Numerics.Vector2(5f, GameRun.Height * 0.5f);
+        for (var i = run.Host.FramesFor(CuringLamp.HoldSeconds + 0.5f); i > 0; i--)
+        {
+            run.Host.SetPointer(at, true).Step();
+        }
+        run.Host.SetPointer(at, false).Step();
+        run.Host.Step();
+
+        var markers = lamp.Markers!;
+        Assert.Equal(onTheLamp, making.nextbutton!.ActiveSelf);
+        Assert.Equal(onTheLamp, making.achanakhun!.ActiveSelf);
+        Assert.Equal(onTheLamp, !making.nailblend!.ActiveSelf);
+        Assert.Equal(onTheLamp, !lamp.GameObject.ActiveSelf);
+        Assert.Equal(onTheLamp, !markers.Enabled);
+        if (onTheLamp)
+        {
+            // The brush can no longer finish the nail a second time.
+            Assert.All(markers.LEFT.Concat(markers.RIGHT), m => Assert.False(m.ActiveInHierarchy));
+            Assert.False(lamp.Bar.ActiveSelf);
+        }
     }
 
     public static TheoryData<int> ShapeButtons => [0, 1, 2, 3, 4];
