@@ -108,7 +108,8 @@ public sealed class CuringLamp : Component
         animator.Play("glow");
 
         var card = SalonWidgets.Card("machineBar", ui, Color.White.WithAlpha(0.92f), 40f);
-        card.Rect.Place(UiAnchor.Bottom, new Vector2(-250f, 430f), new Vector2(420f, 100f));
+        // Just above the lamp, under the progress header, clear of the gesture hint lower down.
+        card.Rect.Place(UiAnchor.Top, new Vector2(-250f, -340f), new Vector2(420f, 100f));
         var label = SalonWidgets.Label("Label", card.Transform, "HOLD THE LAMP", 34f, SalonPalette.Berry);
         label.Rect.Place(UiAnchor.Top, new Vector2(0f, -8f), new Vector2(400f, 44f));
         var (track, fill) = SalonWidgets.Bar("Cure", card.Transform, new Vector2(360f, 30f), SalonPalette.Lilac);
