@@ -182,7 +182,7 @@ public static class NailMakingRig
 
         // The hub's nail coat is this day's nail form: a silver guide under the free edge that the
         // gel is laid over, slid back once the nail is built.
-        var form = NailForm(salon.World.NailCover, nf);
+        NailForm(salon.World.NailCover, nf);
 
         // ---- Filing: the five nails, the file and its dust --------------------------------------------
         var filing = new GameObject("Filing", animators.Transform);
@@ -268,7 +268,6 @@ public static class NailMakingRig
             c.Scene1 = [.. NailMakingPanels.StepPictures(Runtime.Require)];
         }
         ActivityRegistry.Current.AddHandHiddenAtFinish(c, () => c.ActivityHands);
-        _ = form;
 
         // Nothing of the day shows before it starts.
         animators.SetActive(false);
@@ -351,7 +350,7 @@ public static class NailMakingRig
     /// Re-dresses the hub's nail coat as a nail form under the free edge, on this hand's finger, with
     /// the "nailcoatmoveback" state that slides it back off the finished nail.
     /// </summary>
-    private static GameObject NailForm(GameObject coat, Transform finger)
+    private static void NailForm(GameObject coat, Transform finger)
     {
         coat.Transform.SetParent(finger, worldPositionStays: false);
         coat.Transform.LocalPosition = Vector3.Zero;
@@ -368,7 +367,6 @@ public static class NailMakingRig
             // It slides out from under the tip and folds away, so nothing of it peeks out beside the finger.
             .Scale("", (0f, Vector3.One), (0.45f, new Vector3(0.6f, 1f, 0.6f)), (0.6f, new Vector3(0.001f))));
         coat.SetActive(false);
-        return coat;
     }
 
     private static ParticleEmitter Burst(Transform parent, ParticlePreset preset, Color a, Color b, Vector3? at = null)
