@@ -16,6 +16,7 @@ public static class ActivityPlaybooks
         [NailPastingActivityController.ActivityIndex] = static _ => PastingPlaybook.Create(),
         [FungusCleaningActivityController.ActivityIndex] = static _ => FungusPlaybook.Create(),
         [NailRepairingActivityController.ActivityIndex] = static _ => RepairingPlaybook.Create(),
+        [NailMakingActivityController.ActivityIndex] = static _ => NailMakingPlaybook.Create(),
     };
 
     /// <summary>Every activity's playbook, in the order of their indices.</summary>

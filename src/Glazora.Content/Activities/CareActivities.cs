@@ -4,6 +4,7 @@ using Glazora.Content.Models;
 using Glazora.Content.Nail;
 using Glazora.Content.NailPasting;
 using Glazora.Content.NailRepairing;
+using Glazora.Content.NailMaking;
 using Glazora.Game.Care;
 
 namespace Glazora.Content.Activities;
@@ -70,6 +71,25 @@ public static class CareActivities
                     RepairingTextures.CrackedDirty(rt);
                     RepairingTextures.CrackedFoam(rt);
                     RepairingTextures.CrackedClean(rt);
+                }),
+            ],
+        },
+        new()
+        {
+            Index = NailMakingActivityController.ActivityIndex,
+            Name = "nail making",
+            AddTo = NailMakingRig.AddTo,
+            WarmUp =
+            [
+                new("nail making meshes", _ =>
+                {
+                    NailMakingModels.SpreadingGel();
+                    NailMakingModels.BaseCoat();
+                    NailMakingModels.Form();
+                    for (var i = 0; i < NailMakingTuning.Shapes.Count; i++)
+                    {
+                        NailMakingModels.FilingNail(i, NailMakingTuning.Shapes[i].BlendShape);
+                    }
                 }),
             ],
         },

@@ -37,11 +37,11 @@ public class ActivityPlaybooksTests
     public void The_game_playbooks_hold_each_activity_playbook_before_the_screens_around_the_day()
     {
         var names = GamePlaybooks.All().Select(b => b.Name).ToList();
-        // The activities lead, in the order of their indices (fungus is 1, repairing 2, cleaning 3).
+        // The activities lead, in the order of their indices: nail making 0, fungus 1, repairing 2,
+        // cleaning 3, pasting 4.
         var activities = ActivityPlaybooks.All(new PlayerOptions()).Select(b => b.Name).ToList();
         Assert.Equal(activities, names.Take(activities.Count));
-        Assert.True(names.IndexOf(FungusPlaybook.Name) < names.IndexOf(RepairingPlaybook.Name));
-        Assert.True(names.IndexOf(RepairingPlaybook.Name) < names.IndexOf(CleaningPlaybook.Name));
+        Assert.Equal([NailMakingPlaybook.Name, FungusPlaybook.Name, RepairingPlaybook.Name, CleaningPlaybook.Name, PastingPlaybook.Name], activities);
         Assert.True(names.IndexOf(CleaningPlaybook.Name) < names.IndexOf(DayFlowPlaybook.Name));
         Assert.Equal(FallbackPlaybook.Name, names[^1]);
     }

@@ -46,14 +46,15 @@ public class DayCycleEndToEndTests
         var reveal = host.RunUntil(() => title.playbtn.ActiveInHierarchy, 5f, "the play button shows");
         Assert.InRange(reveal, 3.4f, 3.7f);
 
-        // Play, tapped through the interface. Day 1's activity is not in the game yet: the day waits.
+        // Play, tapped through the interface: day 1 is the nail making day, and its cutting begins.
         var hub = gamecontroller.instance!;
         Assert.Equal("DAY 1", hub.LevelText!.Text);
         run.Tap(title.playbtn.GetComponent<UiButton>()!);
         Assert.True(hub.gameplaypanel!.ActiveInHierarchy);
         Assert.False(title.titlepanel[0].ActiveSelf);
         Assert.Equal("DAY 1", hub.LevelGamePlay!.Text);
-        Assert.Equal(1, run.Log.Count("No activity is registered for index 0; the day waits"));
+        Assert.Equal(0, run.Log.Count("No activity is registered"));
+        Assert.True(Game.Care.NailMakingActivityController.instance is { scene1: true }, "the nail making day is in its cutting step");
 
         // The finish, as the day's decoration scene would call it.
         hub.finishscene();
