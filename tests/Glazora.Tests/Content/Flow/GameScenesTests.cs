@@ -1,3 +1,4 @@
+using Glazora.Autoplay;
 using Glazora.Content;
 using Glazora.Content.Audio;
 using Glazora.Game.Ads;
@@ -65,5 +66,19 @@ public class GameScenesTests
         run.Host.Step();
         Assert.Equal(gamecontroller.SalonScene, run.Runtime.Scenes.ActiveSceneName);
         Assert.NotNull(gamecontroller.instance);
+    }
+
+    [Fact]
+    public void The_scripted_player_takes_the_bonus_level_back_to_the_salon()
+    {
+        // The monkey can hand over to the player on the bonus card; with no way on it would wait there.
+        using var run = GameRun.InScene(gamecontroller.BonusScene);
+        var player = ScriptedPlayer.ForGame(5, new PlayerOptions { Pace = PlayerPace.Brisk });
+        for (var i = run.Host.FramesFor(20f); i > 0 && run.Runtime.Scenes.ActiveSceneName != gamecontroller.SalonScene; i--)
+        {
+            var s = player.Next(run.Runtime);
+            run.Host.SetPointer(s.Position, s.Down).Step();
+        }
+        Assert.Equal(gamecontroller.SalonScene, run.Runtime.Scenes.ActiveSceneName);
     }
 }
