@@ -290,9 +290,21 @@ public sealed class ShopController : Component
         }
         if (tool is not null)
         {
-            foreach (var renderer in tool.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            var slots = tool.GetComponentsInChildren<ShopLookSlot>(includeInactive: true);
+            if (slots.Count > 0)
             {
-                renderer.Material.MainTexture = textures[look];
+                // Look 0 is the tool's own look: the marked parts get theirs back.
+                foreach (var part in slots)
+                {
+                    part.Wear(look == 0 ? null : textures[look]);
+                }
+            }
+            else
+            {
+                foreach (var renderer in tool.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+                {
+                    renderer.Material.MainTexture = textures[look];
+                }
             }
         }
         if (marker is not null && At(items, look) is { } entry)
