@@ -12,9 +12,8 @@ public static class GamePlaybooks
         options ??= new PlayerOptions();
         return
         [
-            // First: a shop, settings or reward panel open over the game is closed before anything else.
-            ShopPlaybook.Create(options),
             .. ActivityPlaybooks.All(options),
+            ShopPlaybook.Create(options),
             DecorationPlaybooks.PaintScene(options.Pace),
             DecorationPlaybooks.BrushScene(options.Pace),
             DecorationPlaybooks.Choice(),

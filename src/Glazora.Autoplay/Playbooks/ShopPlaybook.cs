@@ -17,11 +17,16 @@ public static class ShopPlaybook
     private const string Visited = "shop visited";
     private const string Shopped = "shop bought";
 
-    public static Playbook Create(PlayerOptions options)
-    {
-        var visit = options.VisitShopChance;
-        var book = new Playbook(Name);
+    public const string PanelsName = "panels";
 
+    /// <summary>
+    /// Out of a shop, settings or reward panel that stands over the game (buying a look first when
+    /// the coins cover one). The player asks this before any playbook: a panel over an activity
+    /// takes every press the activity's own moves would make.
+    /// </summary>
+    public static Playbook Panels()
+    {
+        var book = new Playbook(PanelsName);
         book.Add("close the reward panel",
             static s => Parts is { } p && Sight.Shows(p.RewardPanel.panel) && CloseOf(s, p.RewardPanel.panel) is not null,
             static m => Parts is { } p && CloseOf(m.Sight, p.RewardPanel.panel) is { } b ? m.Tap(b) : []);
@@ -37,7 +42,14 @@ public static class ShopPlaybook
         book.Add("close the shop",
             static s => Parts is { } p && Sight.Shows(p.Shop.Panel) && s.Button(p.Shop.CloseButton) is not null,
             static m => CleaningPlaybook.TapIfSeen(m, Parts?.Shop.CloseButton.GameObject));
+        return book;
+    }
 
+    /// <summary>Now and then a look into the shop from the title, once per title.</summary>
+    public static Playbook Create(PlayerOptions options)
+    {
+        var visit = options.VisitShopChance;
+        var book = new Playbook(Name);
         book.Add("visit the shop",
             s => TITLECONTROLLER.instance is { } t && s.Button(t.playbtn) is not null && Parts is { } p &&
                  s.Button(p.TitleShopButton) is not null && !s.Memory.Knows(Visited, t) && s.Memory.Decide("visit the shop", t, visit),

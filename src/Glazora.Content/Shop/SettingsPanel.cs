@@ -25,7 +25,9 @@ public static class SettingsPanel
         var panel = Ui.Rect("setting", root.Transform);
         SalonWidgets.Dimmer("Dim", panel.Transform);
         var card = SalonWidgets.Card("Card", panel.Transform, SalonPalette.Card, 60f);
-        card.Rect.Place(UiAnchor.Center, Vector2.Zero, new Vector2(860, 1180));
+        // Room for a row per configured page only: an unconfigured page has no button.
+        var links = new[] { Addresses.PrivacyPolicy, Addresses.RatePage, Addresses.MoreGames }.Count(a => a.Length > 0);
+        card.Rect.Place(UiAnchor.Center, Vector2.Zero, new Vector2(860, 760 + (links * 130)));
         card.Outline = new UiOutline(SalonPalette.PinkPale, 8f);
         card.GameObject.AddComponent<Game.Flow.TweenAnimation>();
         var ribbon = SalonWidgets.Ribbon("Ribbon", card.Transform, "SETTINGS", SalonPalette.Lilac, 640f, 140f);
@@ -38,9 +40,20 @@ public static class SettingsPanel
         (controller.musicon, controller.musicoff) = Switch(card.Transform, "Music", -400, nameof(SettingController.Musiconn), nameof(SettingController.Musicof), root.GameObject);
         (controller.vibrationon, controller.vibrationoff) = Switch(card.Transform, "Vibration", -580, nameof(SettingController.vibratrationof), nameof(SettingController.vibrationonn), root.GameObject);
 
-        controller.privacyButton = Link(card.Transform, "Privacy", "PRIVACY", -760, nameof(SettingController.privacyPolicy), root.GameObject);
-        controller.rateButton = Link(card.Transform, "Rate", "RATE US", -890, nameof(SettingController.Rate), root.GameObject);
-        controller.moreGamesButton = Link(card.Transform, "MoreGames", "MORE GAMES", -1020, nameof(SettingController.MoreGames), root.GameObject);
+        // Configured pages stack under the switches; the others are hidden by the controller.
+        var rowY = -760f;
+        float Next(string address)
+        {
+            var at = rowY;
+            if (address.Length > 0)
+            {
+                rowY -= 130f;
+            }
+            return at;
+        }
+        controller.privacyButton = Link(card.Transform, "Privacy", "PRIVACY", Next(Addresses.PrivacyPolicy), nameof(SettingController.privacyPolicy), root.GameObject);
+        controller.rateButton = Link(card.Transform, "Rate", "RATE US", Next(Addresses.RatePage), nameof(SettingController.Rate), root.GameObject);
+        controller.moreGamesButton = Link(card.Transform, "MoreGames", "MORE GAMES", Next(Addresses.MoreGames), nameof(SettingController.MoreGames), root.GameObject);
 
         controller.setting = panel.GameObject;
         panel.GameObject.SetActive(false);

@@ -134,11 +134,13 @@ public static class ShopPanel
         for (var look = 0; look < looks; look++)
         {
             var picture = ShopLooks.Texture(list, nails ? look + 1 : look);
-            var entry = Ui.Button($"{list} Item {look}", content.Transform, "", Color.White, null, 30f, 40f);
-            var image = entry.GetComponent<UiImage>()!;
+            // Nails are bought, not chosen: their entries are pictures, the tool looks' entries buttons.
+            var image = nails ? Ui.Image($"{list} Item {look}", content.Transform, Color.White, 40f)
+                : Ui.Button($"{list} Item {look}", content.Transform, "", Color.White, null, 30f, 40f).GetComponent<UiImage>()!;
+            var entry = image.Rect;
             image.Outline = new UiOutline(SalonPalette.PinkPale, 6f);
             var (col, row) = (look % 3, look / 3);
-            entry.Rect.Place(UiAnchor.TopLeft, new Vector2(20 + col * 300, -20 - row * 380), new Vector2(280, 350));
+            entry.Place(UiAnchor.TopLeft, new Vector2(20 + col * 300, -20 - row * 380), new Vector2(280, 350));
             var swatch = Ui.Image("Picture", entry.Transform, Color.White, 30f);
             swatch.Sprite = Sprite.FromTexture(picture);
             swatch.RaycastTarget = false;
@@ -149,7 +151,7 @@ public static class ShopPanel
             if (!nails)
             {
                 var chosen = look;
-                entry.OnClick.AddListener(() => shop.Select(list, chosen));
+                image.GetComponent<UiButton>()!.OnClick.AddListener(() => shop.Select(list, chosen));
                 items!.Add(entry.GameObject);
                 textures!.Add(picture);
             }
@@ -209,7 +211,6 @@ public static class ShopPanel
         {
             padlock.GameObject.SetActive(false);
             buy.GameObject.SetActive(false);
-            veil.GameObject.AddComponent<UiButton>().Interactable = false;
             veil.GameObject.AddComponent<NailUnlocker>();
         }
         return veil.GameObject;

@@ -57,7 +57,8 @@ public static class ShopWiring
         var gameplayShop = Ui.Button("Shop Button", coins, "", Color.Clear, OpenShop, 30f, 50f);
         gameplayShop.GetComponent<UiImage>()!.Shadow = UiShadow.None;
         gameplayShop.GetComponent<UiImage>()!.GradientBottom = null;
-        gameplayShop.Rect.Stretch();
+        // Taller than the pill, so it is a finger's width even on a small window.
+        gameplayShop.Rect.Stretch(0, -14, 0, -14);
         var gameplaySettings = SettingsButton(gameplay, settings.Controller);
         gameplaySettings.Rect.Place(UiAnchor.TopLeft, new Vector2(215, -60), new Vector2(120, 120));
 

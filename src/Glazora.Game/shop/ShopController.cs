@@ -212,7 +212,7 @@ public sealed class ShopController : Component
         }
         if (!Owns(list, look))
         {
-            Log.Warning($"The {list} look {look} is not bought yet");
+            // A tap on a look still behind its lock: the lock's price button is the way to it.
             return;
         }
         FlowServices.PlaySingle("SelectionSound");
