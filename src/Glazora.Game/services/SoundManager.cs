@@ -171,6 +171,9 @@ public sealed class SoundManager : Component, IFlowAudio
         rt.SetService(this);
         rt.SetService<IFlowAudio>(this);
         GameObject.DontDestroyOnLoad(GameObject);
+        // The player's switches hold from the very first sound, before any settings panel has started.
+        EffectsOff = ProgressKeys.Sound.Get() == 1;
+        MusicOff = ProgressKeys.Music.Get() == 1;
     }
 
     // ---- Effects channel -------------------------------------------------------------------------

@@ -157,6 +157,21 @@ public class SettingsTests
     }
 
     [Fact]
+    public void Stored_switches_hold_from_the_first_sound_before_any_settings_panel_starts()
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt(ProgressKeys.Sound.Name, 1);
+        store.SetInt(ProgressKeys.Music.Name, 1);
+        _ = new HeadlessHost(new HeadlessHostOptions { Store = store });
+        var sound = new GameObject("SoundManager").AddComponent<SoundManager>();
+        sound.ChangeBackgroundMusic(AudioFixture.Constant(0.5f, 5f));
+        sound.PlaySingle(AudioFixture.Constant(0.5f, 0.3f));
+        sound.PlayBackgroundMusic();
+        Assert.False(sound.Efx.IsPlaying);
+        Assert.False(sound.Music.IsPlaying);
+    }
+
+    [Fact]
     public void The_press_that_switches_sound_off_is_still_heard()
     {
         var rig = new SettingsRig();
