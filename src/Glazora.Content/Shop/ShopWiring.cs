@@ -35,6 +35,7 @@ public static class ShopWiring
         reward.GameObject.Transform.SetAsLastSibling();
         var settings = SettingsPanel.Build(canvas);
         Dress(parts.ActivityRoot, shop.Shop);
+        ColourLocks.AddTo(parts.GameCanvas.Transform, reward);
         shop.Shop.ApplyChosenLooks();
 
         void OpenShop()
