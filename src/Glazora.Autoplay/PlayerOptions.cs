@@ -46,5 +46,8 @@ public sealed record PlayerOptions
     /// <summary>Chance that the player tries to claim an unlocked design before skipping.</summary>
     public double TryClaimChance { get; init; } = 0.3;
 
+    /// <summary>Chance that the player looks into the shop from the title before playing.</summary>
+    public double VisitShopChance { get; init; } = 0.3;
+
     public PlayerPace Pace { get; init; } = PlayerPace.Person;
 }

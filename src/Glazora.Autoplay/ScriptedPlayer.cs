@@ -41,6 +41,9 @@ public sealed class ScriptedPlayer
         Playbooks = playbooks?.ToList() ?? [];
     }
 
+    /// <summary>Asked before <see cref="Playbooks"/>: panels that stand over whatever the playbooks would do.</summary>
+    public List<Playbook> Interruptions { get; } = [ShopPlaybook.Panels()];
+
     /// <summary>A player that knows every activity and screen of the game.</summary>
     public static ScriptedPlayer ForGame(int seed, PlayerOptions? options = null) =>
         new(seed, options, GamePlaybooks.All(options));
@@ -134,7 +137,7 @@ public sealed class ScriptedPlayer
 
     private Intent? Pick()
     {
-        foreach (var book in Playbooks)
+        foreach (var book in Interruptions.Concat(Playbooks))
         {
             if (!Ask(book.IsOpen, book.Name))
             {

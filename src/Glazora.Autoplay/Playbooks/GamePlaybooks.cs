@@ -13,6 +13,7 @@ public static class GamePlaybooks
         return
         [
             .. ActivityPlaybooks.All(options),
+            ShopPlaybook.Create(options),
             DecorationPlaybooks.PaintScene(options.Pace),
             DecorationPlaybooks.BrushScene(options.Pace),
             DecorationPlaybooks.Choice(),

@@ -115,6 +115,8 @@ public static class SalonScene
         {
             activity.AddTo(parts);
         }
+        // After the activities: the shop dresses the tools their rigs built.
+        rt.SetService(Shop.ShopWiring.AddTo(parts));
         new GameObject("Start Timing").AddComponent<SalonStartTiming>().SetBuild(started, Stopwatch.GetElapsedTime(started).TotalMilliseconds);
         return parts;
     }

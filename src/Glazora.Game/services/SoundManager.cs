@@ -9,8 +9,9 @@ namespace Glazora.Game.Services;
 /// The game's one audio service: four channels (effects, effects background, music, voice-over),
 /// every clip of the game as a named field, and the play/loop/stop/randomise operations the rest of
 /// the game calls. While a one-shot effect or a voice-over plays, the music is ducked to half.
-/// The player's sound and music switches act only through the channel volumes (the settings panel
-/// sets them); nothing here reads a switch.
+/// The player's sound and music switches are held here (<see cref="EffectsOff"/>, <see cref="MusicOff"/>):
+/// every play and every volume restore honours them, so a switched-off channel stays silent on every
+/// path, not only until the next operation that sets its volume.
 /// <para>
 /// One per process: the first one created wins and survives scene loads; later copies destroy
 /// themselves, so a reloaded salon keeps the running music, volumes and clips.
@@ -92,6 +93,52 @@ public sealed class SoundManager : Component, IFlowAudio
     /// <summary>Kept for the settings panel's sake; no operation here reads it.</summary>
     public float efxSourceVolumeBackup;
 
+    /// <summary>The player switched sound effects and voice-overs off (the effects background too).</summary>
+    public bool EffectsOff { get; private set; }
+
+    /// <summary>The player switched the music off.</summary>
+    public bool MusicOff { get; private set; }
+
+    /// <summary>The effects' full volume under the player's switch.</summary>
+    private float EffectsVolume => EffectsOff ? 0f : 1f;
+
+    /// <summary>Sets the sound switch: off silences the effects, background and voice-over channels at once.</summary>
+    public void SetEffectsSwitch(bool on)
+    {
+        EffectsOff = !on;
+        if (EffectsOff)
+        {
+            foreach (var channel in new[] { Efx, EfxBackground, VoiceOver })
+            {
+                channel.Volume = 0f;
+                channel.Stop();
+            }
+        }
+    }
+
+    /// <summary>Sets the music switch: off silences the music channel at once.</summary>
+    public void SetMusicSwitch(bool on)
+    {
+        MusicOff = !on;
+        if (MusicOff)
+        {
+            StopBackgroundMusic();
+        }
+    }
+
+    /// <summary>
+    /// A click that is heard even when the same press switches the sound off: it plays on an emitter
+    /// of its own, which the muting of the channels does not stop.
+    /// </summary>
+    public void PlayClickBeforeMute(AudioClip? clip)
+    {
+        if (EffectsOff)
+        {
+            return;
+        }
+        PlayTemporary(clip, 1f);
+    }
+
     /// <summary>The live service of the running game, or null before one is created.</summary>
     public static SoundManager? instance =>
         Runtime.Current?.GetService<SoundManager>() is { IsDestroyed: false } live ? live : null;
@@ -124,6 +171,9 @@ public sealed class SoundManager : Component, IFlowAudio
         rt.SetService(this);
         rt.SetService<IFlowAudio>(this);
         GameObject.DontDestroyOnLoad(GameObject);
+        // The player's switches hold from the very first sound, before any settings panel has started.
+        EffectsOff = ProgressKeys.Sound.Get() == 1;
+        MusicOff = ProgressKeys.Music.Get() == 1;
     }
 
     // ---- Effects channel -------------------------------------------------------------------------
@@ -168,7 +218,7 @@ public sealed class SoundManager : Component, IFlowAudio
         {
             return;
         }
-        efx.Volume = 1f;
+        efx.Volume = EffectsVolume;
         FadeMusic(DragMusicVolume);
         efx.Clip = clip;
         Play(efx, nameof(PlayMusicInDrag));
@@ -182,7 +232,7 @@ public sealed class SoundManager : Component, IFlowAudio
         {
             return;
         }
-        efx.Volume = 1f;
+        efx.Volume = EffectsVolume;
         efx.Clip = clip;
         Play(efx, nameof(PlaySingleAtEnd));
     }
@@ -222,7 +272,7 @@ public sealed class SoundManager : Component, IFlowAudio
     public void PlayEfxWithVolume()
     {
         var efx = Efx;
-        efx.Volume = 1f;
+        efx.Volume = EffectsVolume;
         efx.Stop();
     }
 
@@ -244,7 +294,7 @@ public sealed class SoundManager : Component, IFlowAudio
     public void PlayMusicEfxBGInLoop(AudioClip? clip)
     {
         var bg = EfxBackground;
-        bg.Volume = 1f;
+        bg.Volume = EffectsVolume;
         bg.Clip = clip;
         bg.Loop = true;
         Play(bg, nameof(PlayMusicEfxBGInLoop));
@@ -271,7 +321,7 @@ public sealed class SoundManager : Component, IFlowAudio
     public void PlayBackgroundMusic()
     {
         var music = Music;
-        music.Volume = MusicVolume;
+        music.Volume = MusicOff ? 0f : MusicVolume;
         Play(music, nameof(PlayBackgroundMusic));
     }
 
@@ -304,7 +354,7 @@ public sealed class SoundManager : Component, IFlowAudio
     public void PlayVoiceOverWithVolume()
     {
         var voice = VoiceOver;
-        voice.Volume = 1f;
+        voice.Volume = EffectsVolume;
         voice.Stop();
     }
 
@@ -388,6 +438,10 @@ public sealed class SoundManager : Component, IFlowAudio
             return;
         }
         var clip = clips[Runtime.Require.Random.Next(clips.Count)];
+        if (Switched(channel))
+        {
+            return;
+        }
         channel.Pitch = Uniform(lowPitchRange, highPitchRange);
         channel.Clip = clip;
         channel.Play();
@@ -395,6 +449,10 @@ public sealed class SoundManager : Component, IFlowAudio
 
     private void PlayTemporary(AudioClip? clip, float pitch)
     {
+        if (EffectsOff)
+        {
+            return;
+        }
         if (clip is null)
         {
             WarnOnce("temporary", "A temporary sound has no clip to play" + NotLoaded);
@@ -428,8 +486,16 @@ public sealed class SoundManager : Component, IFlowAudio
             WarnOnce(what + " " + channel.GameObject.Name, $"{what} on '{channel.GameObject.Name}' has no clip" + NotLoaded);
             return;
         }
+        if (Switched(channel))
+        {
+            return;
+        }
         channel.Play();
     }
+
+    /// <summary>Whether the player's switch keeps this channel silent.</summary>
+    private bool Switched(AudioSource channel) =>
+        ReferenceEquals(channel, BackgroundmusicSource) ? MusicOff : EffectsOff;
 
     private const string NotLoaded = " (not built yet, or none was given); it stays silent, and later ones are not logged";
 

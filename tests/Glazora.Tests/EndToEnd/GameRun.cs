@@ -77,6 +77,13 @@ public sealed class GameRun : IDisposable
         return new GameRun(folder, seed, withSounds: false, scene);
     }
 
+    /// <summary>The game started again on an earlier run's data folder (its store flushed first), from the splash.</summary>
+    public static GameRun Reopen(GameRun earlier, int seed = 7)
+    {
+        earlier.Store.Flush();
+        return new GameRun(earlier.Folder, seed, withSounds: false, null);
+    }
+
     private static string NewFolder()
     {
         var folder = Path.Combine(Path.GetTempPath(), "glazora-e2e-" + Guid.NewGuid().ToString("N"));
