@@ -46,5 +46,8 @@ public sealed record PlayerOptions
     /// <summary>Chance that the player tries to claim an unlocked design before skipping.</summary>
     public double TryClaimChance { get; init; } = 0.3;
 
+    /// <summary>Chance that the player watches a rewarded card to its end rather than closing it early.</summary>
+    public double WatchRewardedChance { get; init; } = 0.8;
+
     public PlayerPace Pace { get; init; } = PlayerPace.Person;
 }

@@ -1,7 +1,8 @@
 namespace Glazora.Autoplay.Playbooks;
 
 /// <summary>
-/// Every playbook of the game, in priority order: the activities first (their steps are the most
+/// Every playbook of the game, in priority order: a house ad over the game before anything (it
+/// takes every press while it stands), then the activities (their steps are the most
 /// specific, listed by index in <see cref="ActivityPlaybooks"/>), then decorating, then the day's
 /// own screens, and last the generic fallback.
 /// </summary>
@@ -12,6 +13,7 @@ public static class GamePlaybooks
         options ??= new PlayerOptions();
         return
         [
+            AdsPlaybook.Create(options),
             .. ActivityPlaybooks.All(options),
             DecorationPlaybooks.PaintScene(options.Pace),
             DecorationPlaybooks.BrushScene(options.Pace),

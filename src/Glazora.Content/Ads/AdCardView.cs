@@ -143,7 +143,7 @@ public sealed class AdCardView
         _backdrop.GradientBottom = bottom;
         _picture.Sprite = picture;
         _picture.Color = tint;
-        _headline.Text = ad.Format == AdFormat.AppOpen ? "Welcome back!" : ad.Creative.Headline;
+        _headline.Text = ad.Format == AdFormat.AppOpen ? "Welcome to the salon!" : ad.Creative.Headline;
         _line.Text = ad.Format == AdFormat.AppOpen ? ad.Creative.Headline + ": " + ad.Creative.Line : ad.Creative.Line;
         _actionLabel.Text = ad.Creative.CallToAction;
         _actionLabel.Color = SalonPalette.Darker(bottom, 0.8f);

@@ -38,8 +38,12 @@ public sealed class AdStage : Component
         var stage = canvas.GameObject.AddComponent<AdStage>();
         stage._canvas = canvas;
         stage._card = new AdCardView(canvas.Transform, () => LocalAdNetwork.Of(Runtime.Current)?.CloseShowing());
+        Runtime.Require.SetService(stage);
         return stage;
     }
+
+    /// <summary>The run's stage, or null while none draws.</summary>
+    public static AdStage? Of(Runtime? rt) => rt?.GetService<AdStage>() is { IsDestroyed: false } live ? live : null;
 
     // Kept once it is live, as the facade keeps itself: an object moved out of its scene before
     // that scene goes live would never wake.
