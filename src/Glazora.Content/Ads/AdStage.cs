@@ -8,9 +8,9 @@ namespace Glazora.Content.Ads;
 /// screen and scene fades included): the full-picture card on screen and the standing banners.
 /// It lives for the whole run beside the ad facade.
 /// <para>
-/// A banner never hides a button of the game: while any button the player could press overlaps
-/// it (the finish panel's, the colour swatches, a done button low on the screen), that banner is
-/// not drawn, and it never takes a press, so a tool dragged across it still reaches the nail.
+/// A banner never hides a button of the game: while any shown button overlaps it (the finish
+/// panel's, the colour swatches, the decoration tiles, a done button low on the screen), that
+/// banner is not drawn, and it never takes a press, so a tool dragged across it still reaches the nail.
 /// </para>
 /// </summary>
 public sealed class AdStage : Component
@@ -109,7 +109,8 @@ public sealed class AdStage : Component
             }
             foreach (var button in canvas.GameObject.GetComponentsInChildren<UiButton>())
             {
-                if (button.IsUsable)
+                // Locked tiles count too: they answer a tap, and a banner over a panel's last row hides its labels.
+                if (button.GameObject.ActiveInHierarchy)
                 {
                     buttons.Add(button.Rect.ScreenRect);
                 }

@@ -46,17 +46,20 @@ public sealed class BannerView
             var icon = SalonWidgets.Icon("Picture", t, picture, size.Y * 0.82f);
             icon.Color = tint;
             icon.Rect.SetAnchor(UiAnchor.Left);
-            icon.Rect.AnchoredPosition = new Vector2(size.Y * 0.5f + 10f, 0);
-            Headline = SalonWidgets.Label("Headline", t, creative.Headline, size.Y * 0.36f, Color.White, outline: true);
+            icon.Rect.AnchoredPosition = new Vector2(size.Y * 0.45f, 0);
+            Headline = SalonWidgets.Label("Headline", t, creative.Headline, size.Y * 0.32f, Color.White, outline: true);
             Headline.Alignment = TextAnchor.MiddleLeft;
             Headline.Wrap = false;
-            Headline.Rect.Stretch(size.Y + 20f, size.Y * 0.42f, 90f, 6f);
+            Headline.Rect.Stretch(size.Y * 1.5f, size.Y * 0.44f, 90f, 10f);
             var line = SalonWidgets.Label("Line", t, creative.Line, size.Y * 0.24f, SalonPalette.BerryDark);
             line.Alignment = TextAnchor.MiddleLeft;
             line.Wrap = false;
-            line.Rect.Stretch(size.Y + 20f, 8f, 30f, size.Y * 0.56f);
+            line.Rect.Stretch(size.Y * 1.5f, 12f, 30f, size.Y * 0.56f);
         }
     }
+
+    /// <summary>Reference pixels between a standard banner and its edge of the picture.</summary>
+    public const float EdgeGap = 10f;
 
     public LocalBanner Banner { get; }
 
@@ -69,8 +72,9 @@ public sealed class BannerView
     {
         var (anchor, at) = banner.Anchor switch
         {
-            BannerAnchor.Top => (UiAnchor.Top, Vector2.Zero),
-            BannerAnchor.Bottom => (UiAnchor.Bottom, Vector2.Zero),
+            // A strip's card keeps a hair off the picture's edge, so its rounded outline shows whole.
+            BannerAnchor.Top => (UiAnchor.Top, new Vector2(0, -EdgeGap)),
+            BannerAnchor.Bottom => (UiAnchor.Bottom, new Vector2(0, EdgeGap)),
             BannerAnchor.TopLeft => (UiAnchor.TopLeft, Vector2.Zero),
             BannerAnchor.TopRight => (UiAnchor.TopRight, Vector2.Zero),
             BannerAnchor.BottomLeft => (UiAnchor.BottomLeft, Vector2.Zero),

@@ -125,8 +125,11 @@ public class CleaningDayEndToEndTests
             var log = File.ReadAllText(Path.Combine(folder, FileLog.FileName));
             var store = new FileKeyValueStore(new XdgDataDirectory(folder));
             Assert.True(store.GetInt(ProgressKeys.Level.Name) == 4, log);
-            // Doubling asks for a video, and none is shown in this build: only the award counts.
-            Assert.InRange(store.GetInt(ProgressKeys.Coins.Name), 40, 150);
+            // The award, doubled when the player watched the coin doubling's video to its end.
+            var coins = store.GetInt(ProgressKeys.Coins.Name);
+            var award = log.Contains("Autoplay: day: try the coin doubling", StringComparison.Ordinal) && coins > 150 ? coins / 2 : coins;
+            Assert.InRange(award, 40, 150);
+            Assert.True(award == coins || 2 * award == coins, $"{coins} coins is neither the award nor twice it");
             Assert.Single(Directory.GetFiles(Path.Combine(folder, GalleryController.FolderName), "*.png"));
             Assert.Contains("Autoplay: cleaning: spray over the nail", log, StringComparison.Ordinal);
             Assert.Contains("Autoplay: day: continue", log, StringComparison.Ordinal);
