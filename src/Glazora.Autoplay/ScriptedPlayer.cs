@@ -42,8 +42,12 @@ public sealed class ScriptedPlayer
     }
 
     /// <summary>A player that knows every activity and screen of the game.</summary>
-    public static ScriptedPlayer ForGame(int seed, PlayerOptions? options = null) =>
-        new(seed, options, GamePlaybooks.All(options));
+    public static ScriptedPlayer ForGame(int seed, PlayerOptions? options = null)
+    {
+        var player = new ScriptedPlayer(seed, options, GamePlaybooks.All(options));
+        player.Interruptions.AddRange(GamePlaybooks.Interruptions(options));
+        return player;
+    }
 
     /// <summary>
     /// The player's own seed for a run's seed: mixed, so that its choices do not march in step with
@@ -55,6 +59,12 @@ public sealed class ScriptedPlayer
 
     /// <summary>Playbooks in priority order; a later activity adds its own here (before the fallbacks).</summary>
     public List<Playbook> Playbooks { get; }
+
+    /// <summary>
+    /// Playbooks of what can stand over the whole game (a house ad), asked before every other: while
+    /// one is open, the others' intents would only press on it.
+    /// </summary>
+    public List<Playbook> Interruptions { get; } = [];
 
     public PlayerMemory Memory { get; }
 
@@ -134,7 +144,7 @@ public sealed class ScriptedPlayer
 
     private Intent? Pick()
     {
-        foreach (var book in Playbooks)
+        foreach (var book in Interruptions.Concat(Playbooks))
         {
             if (!Ask(book.IsOpen, book.Name))
             {

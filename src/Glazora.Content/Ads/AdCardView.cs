@@ -138,13 +138,13 @@ public sealed class AdCardView
 
     private void Dress(LocalAd ad)
     {
-        var (top, bottom, picture, tint) = HouseAds.Art(ad.Creative);
+        var (top, bottom, picture, text) = HouseAds.Art(ad.Creative);
         _backdrop.Color = top;
         _backdrop.GradientBottom = bottom;
         _picture.Sprite = picture;
-        _picture.Color = tint;
+        _line.Color = text;
         _headline.Text = ad.Format == AdFormat.AppOpen ? "Welcome to the salon!" : ad.Creative.Headline;
-        _line.Text = ad.Format == AdFormat.AppOpen ? ad.Creative.Headline + ": " + ad.Creative.Line : ad.Creative.Line;
+        _line.Text = ad.Format == AdFormat.AppOpen ? ad.Creative.Headline.TrimEnd('!') + ": " + ad.Creative.Line : ad.Creative.Line;
         _actionLabel.Text = ad.Creative.CallToAction;
         _actionLabel.Color = SalonPalette.Darker(bottom, 0.8f);
         _shownCountdown = "";

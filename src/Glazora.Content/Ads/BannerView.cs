@@ -16,7 +16,7 @@ public sealed class BannerView
     {
         Banner = banner;
         var creative = banner.Creative!;
-        var (top, bottom, picture, tint) = HouseAds.Art(creative);
+        var (top, bottom, picture, text) = HouseAds.Art(creative);
         var rectangle = banner.Format == AdFormat.Rectangle;
         Card = SalonWidgets.Card("Banner " + creative.Key, canvas, top, rectangle ? 48f : 30f);
         Card.GradientBottom = bottom;
@@ -34,24 +34,22 @@ public sealed class BannerView
         if (rectangle)
         {
             var icon = SalonWidgets.Icon("Picture", t, picture, size.Y * 0.46f);
-            icon.Color = tint;
             icon.Rect.AnchoredPosition = new Vector2(0, size.Y * 0.17f);
             Headline = SalonWidgets.Label("Headline", t, creative.Headline, size.Y * 0.1f, Color.White, outline: true);
             Headline.Rect.Place(UiAnchor.Bottom, new Vector2(0, size.Y * 0.2f), new Vector2(size.X - 40f, size.Y * 0.13f));
-            var line = SalonWidgets.Label("Line", t, creative.Line, size.Y * 0.062f, SalonPalette.BerryDark);
+            var line = SalonWidgets.Label("Line", t, creative.Line, size.Y * 0.062f, text);
             line.Rect.Place(UiAnchor.Bottom, new Vector2(0, size.Y * 0.06f), new Vector2(size.X - 60f, size.Y * 0.13f));
         }
         else
         {
             var icon = SalonWidgets.Icon("Picture", t, picture, size.Y * 0.82f);
-            icon.Color = tint;
             icon.Rect.SetAnchor(UiAnchor.Left);
             icon.Rect.AnchoredPosition = new Vector2(size.Y * 0.45f, 0);
             Headline = SalonWidgets.Label("Headline", t, creative.Headline, size.Y * 0.32f, Color.White, outline: true);
             Headline.Alignment = TextAnchor.MiddleLeft;
             Headline.Wrap = false;
             Headline.Rect.Stretch(size.Y * 1.5f, size.Y * 0.44f, 90f, 10f);
-            var line = SalonWidgets.Label("Line", t, creative.Line, size.Y * 0.24f, SalonPalette.BerryDark);
+            var line = SalonWidgets.Label("Line", t, creative.Line, size.Y * 0.24f, text);
             line.Alignment = TextAnchor.MiddleLeft;
             line.Wrap = false;
             line.Rect.Stretch(size.Y * 1.5f, 12f, 30f, size.Y * 0.56f);

@@ -33,12 +33,12 @@ public static class HouseAds
         .Add(ShippedAdUnits.Rewarded, AdFormat.Rewarded, All)
         .Add(ShippedAdUnits.AppOpen, AdFormat.AppOpen, All);
 
-    /// <summary>The colours and picture a creative is drawn with.</summary>
-    public static (Color Top, Color Bottom, Sprite Picture, Color PictureTint) Art(HouseCreative creative) => creative.Theme switch
+    /// <summary>The colours and picture a creative is drawn with; <c>Text</c> is the small print's colour, readable on its gradient.</summary>
+    public static (Color Top, Color Bottom, Sprite Picture, Color Text) Art(HouseCreative creative) => creative.Theme switch
     {
-        CreativeTheme.NewDesigns => (SalonPalette.PinkLight, SalonPalette.Lilac, SalonIcons.NailDesigns[1 % SalonIcons.NailDesigns.Count], Color.White),
-        CreativeTheme.Gallery => (SalonPalette.Sky, SalonPalette.Lilac, SalonIcons.Gallery, Color.White),
-        CreativeTheme.BonusLevel => (SalonPalette.Gold, SalonPalette.Peach, SalonIcons.Star, Color.White),
-        _ => (SalonPalette.Pink, SalonPalette.Berry, SalonIcons.Bottle, Color.White),
+        CreativeTheme.NewDesigns => (SalonPalette.PinkLight, SalonPalette.Lilac, SalonIcons.NailDesigns[1 % SalonIcons.NailDesigns.Count], SalonPalette.BerryDark),
+        CreativeTheme.Gallery => (SalonPalette.Sky, SalonPalette.Lilac, SalonIcons.Gallery, SalonPalette.BerryDark),
+        CreativeTheme.BonusLevel => (SalonPalette.Gold, SalonPalette.Peach, SalonIcons.Star, SalonPalette.BerryDark),
+        _ => (SalonPalette.Pink, SalonPalette.Berry, SalonIcons.Bottle, SalonPalette.Cream),
     };
 }
