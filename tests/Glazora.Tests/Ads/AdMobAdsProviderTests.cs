@@ -388,3 +388,27 @@ public class AdMobAdsProviderTests
         Assert.Equal([(null, null)], answers);
     }
 }
+
+public class RewardedButtonOverTheNetworkTests
+{
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void The_rewarded_unlock_pays_for_a_watched_card_only(bool watch, int stored)
+    {
+        var rig = new AdNetworkRig().PastAppOpen();
+        var button = Ui.Button("Watch", Ui.Canvas("Shop").Transform, "Watch", Color.White);
+        var holder = new GameObject("Item");
+        holder.SetActive(false);
+        holder.AddComponent(new RewardedButton { prefName = "Nail7Unlocked", itemButton = button });
+        holder.SetActive(true);
+
+        button.Click();
+        Assert.Equal(AdFormat.Rewarded, rig.Network.Showing?.Format);
+        rig.Host.RunSeconds(watch ? rig.Settings.RewardSeconds + 0.1f : 1f);
+        Assert.Equal(0, rig.Host.Runtime.Store.GetInt("Nail7Unlocked"));
+        Assert.True(rig.Network.CloseShowing());
+        Assert.Equal(stored, rig.Host.Runtime.Store.GetInt("Nail7Unlocked"));
+        Assert.Equal(!watch, button.GameObject.ActiveSelf);
+    }
+}
