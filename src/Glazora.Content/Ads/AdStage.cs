@@ -22,7 +22,7 @@ public sealed class AdStage : Component
     public const int ClearanceEveryFrames = 6;
 
     private readonly Dictionary<LocalBanner, BannerView> _banners = [];
-    private readonly HashSet<BannerView> _covering = [];
+    private readonly HashSet<LocalBanner> _covering = [];
     private AdCardView? _card;
     private Canvas? _canvas;
     private int _frame;
@@ -61,8 +61,9 @@ public sealed class AdStage : Component
         var live = network?.Banners ?? [];
         foreach (var (banner, view) in _banners.ToArray())
         {
-            if (!live.Contains(banner))
+            if (!live.Contains(banner) || banner.Creative != view.Creative)
             {
+                // Gone, or refreshed with the next creative: drawn afresh below.
                 GameObject.Destroy(view.Card.GameObject);
                 _banners.Remove(banner);
             }
@@ -80,7 +81,7 @@ public sealed class AdStage : Component
         }
         foreach (var view in _banners.Values)
         {
-            var show = view.Banner.IsVisible && !_covering.Contains(view);
+            var show = view.Banner.IsVisible && !_covering.Contains(view.Banner);
             if (view.Card.GameObject.ActiveSelf != show)
             {
                 view.Card.GameObject.SetActive(show);
@@ -121,7 +122,7 @@ public sealed class AdStage : Component
             var area = BannerScreenRect(view);
             if (buttons.Any(b => b.Width > 0 && b.Overlaps(area)))
             {
-                _covering.Add(view);
+                _covering.Add(view.Banner);
             }
         }
     }

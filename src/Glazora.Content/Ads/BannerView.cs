@@ -16,6 +16,7 @@ public sealed class BannerView
     {
         Banner = banner;
         var creative = banner.Creative!;
+        Creative = creative;
         var (top, bottom, picture, text) = HouseAds.Art(creative);
         var rectangle = banner.Format == AdFormat.Rectangle;
         Card = SalonWidgets.Card("Banner " + creative.Key, canvas, top, rectangle ? 48f : 30f);
@@ -60,6 +61,9 @@ public sealed class BannerView
     public const float EdgeGap = 10f;
 
     public LocalBanner Banner { get; }
+
+    /// <summary>The creative drawn (the banner may since have moved on to the next).</summary>
+    public HouseCreative Creative { get; }
 
     public UiImage Card { get; }
 

@@ -87,3 +87,30 @@ public class AdStageTests
         Assert.Empty(stage.BannerViews);
     }
 }
+
+public class BannerRefreshTests
+{
+    [Fact]
+    public void A_standing_banner_moves_on_to_the_next_creative_and_the_stage_draws_it()
+    {
+        var rig = new AdNetworkRig(new AdNetworkSettings { BannerRefreshSeconds = 3f }, placement: AdmobAdPlacements.None);
+        var stage = AdStage.Create();
+        var loaded = 0;
+        rig.Provider.LoadBannerAD();
+        rig.Provider.Banner!.Loaded += () => loaded++;
+        rig.Settle();
+        rig.Host.Step();
+        var banner = rig.Provider.Banner!;
+        var first = banner.Creative;
+        Assert.Equal(first, Assert.Single(stage.BannerViews).Creative);
+
+        rig.Host.RunSeconds(2.5f);
+        Assert.Equal(first, banner.Creative);
+        rig.Host.RunSeconds(1f);
+        Assert.NotEqual(first, banner.Creative);
+        var view = Assert.Single(stage.BannerViews);
+        Assert.Equal(banner.Creative, view.Creative);
+        Assert.Equal(banner.Creative!.Headline, view.Headline.Text);
+        Assert.Equal(1, loaded);
+    }
+}

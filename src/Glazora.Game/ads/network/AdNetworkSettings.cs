@@ -22,6 +22,9 @@ public sealed record AdNetworkSettings
     /// <summary>How long a rewarded card runs before its reward is earned.</summary>
     public float RewardSeconds { get; init; } = 5f;
 
+    /// <summary>How long a banner stands before the next creative of its unit takes its place.</summary>
+    public float BannerRefreshSeconds { get; init; } = 30f;
+
     /// <summary>How long the game must be away (focus lost) before its return counts as coming back to the front.</summary>
     public float AwaySeconds { get; init; } = 3f;
 }

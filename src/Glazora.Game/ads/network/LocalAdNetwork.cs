@@ -199,6 +199,15 @@ public sealed class LocalAdNetwork : Component
             // Real time: an ad runs at the same pace whatever the game's time scale.
             ad.Watched += Time.UnscaledDeltaTime;
         }
+        foreach (var banner in _banners)
+        {
+            banner.Shown += Time.UnscaledDeltaTime;
+            if (banner.Shown >= Settings.BannerRefreshSeconds && Next(banner.AdUnitId, null) is { } next)
+            {
+                // Banners rotate where they stand, as a network's refresh does.
+                banner.Refresh(next);
+            }
+        }
     }
 
     private void After(Action answer)

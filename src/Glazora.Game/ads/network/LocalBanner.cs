@@ -50,6 +50,9 @@ public sealed class LocalBanner
 
     public bool IsLoaded => Creative is not null && !IsDestroyed;
 
+    /// <summary>Real seconds the current creative has stood.</summary>
+    public float Shown { get; internal set; }
+
     public bool IsVisible { get; private set; }
 
     public bool IsDestroyed { get; private set; }
@@ -86,7 +89,15 @@ public sealed class LocalBanner
         }
         Creative = creative;
         IsVisible = true;
+        Shown = 0f;
         Loaded?.Invoke();
+    }
+
+    /// <summary>The next creative of the unit, in place: no new load, no second loaded event.</summary>
+    internal void Refresh(HouseCreative creative)
+    {
+        Creative = creative;
+        Shown = 0f;
     }
 
     internal void Fail(string reason)
