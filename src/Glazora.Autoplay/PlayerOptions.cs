@@ -49,5 +49,8 @@ public sealed record PlayerOptions
     /// <summary>Chance that the player looks into the shop from the title before playing.</summary>
     public double VisitShopChance { get; init; } = 0.3;
 
+    /// <summary>Chance that the player watches a rewarded card to its end rather than closing it early.</summary>
+    public double WatchRewardedChance { get; init; } = 0.8;
+
     public PlayerPace Pace { get; init; } = PlayerPace.Person;
 }

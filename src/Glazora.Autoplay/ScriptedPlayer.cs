@@ -41,12 +41,20 @@ public sealed class ScriptedPlayer
         Playbooks = playbooks?.ToList() ?? [];
     }
 
-    /// <summary>Asked before <see cref="Playbooks"/>: panels that stand over whatever the playbooks would do.</summary>
+    /// <summary>
+    /// Asked before <see cref="Playbooks"/>, in order: what stands over whatever the playbooks would
+    /// do (a house ad over the whole game, then a shop, settings or reward panel left open); while
+    /// one is open, the others' intents would only press on it.
+    /// </summary>
     public List<Playbook> Interruptions { get; } = [ShopPlaybook.Panels()];
 
     /// <summary>A player that knows every activity and screen of the game.</summary>
-    public static ScriptedPlayer ForGame(int seed, PlayerOptions? options = null) =>
-        new(seed, options, GamePlaybooks.All(options));
+    public static ScriptedPlayer ForGame(int seed, PlayerOptions? options = null)
+    {
+        var player = new ScriptedPlayer(seed, options, GamePlaybooks.All(options));
+        player.Interruptions.InsertRange(0, GamePlaybooks.Interruptions(options));
+        return player;
+    }
 
     /// <summary>
     /// The player's own seed for a run's seed: mixed, so that its choices do not march in step with

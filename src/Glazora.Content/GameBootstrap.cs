@@ -3,6 +3,7 @@ using Glazora.Content.Audio;
 using Glazora.Content.Demo;
 using Glazora.Content.Models;
 using Glazora.Content.Scenes;
+using Glazora.Game.Ads.Network;
 using Glazora.Game.Flow;
 using Glazora.Platform;
 
@@ -19,6 +20,14 @@ public sealed class GameContentOptions
     /// splash must not stall), or all at once when the services are made (tests, the headless run).
     /// </summary>
     public bool LoadSoundsInBackground { get; init; } = true;
+
+    /// <summary>
+    /// How the salon's own ad network behaves (load time, failure rate, card timings). The game's
+    /// hosts set it; null (rigs and tests about something else) runs the facade with an empty
+    /// catalogue, so no ad ever covers what they look at and nothing is paid. A runtime that
+    /// already holds settings keeps its own.
+    /// </summary>
+    public AdNetworkSettings? AdNetwork { get; init; }
 
     /// <summary>The care activities the salon builds, in order (the game's own list unless a test brings another).</summary>
     public IReadOnlyList<CareActivity> Activities { get; init; } = CareActivities.All;

@@ -110,7 +110,7 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
         });
         host._rt.SetService<IFrameCapture>(host);
         host._audio = DesktopAudio.TryStart(host._rt);
-        GameSetup.Install(host._rt);
+        GameSetup.Install(host._rt, options);
         if (options.Autoplay)
         {
             host._player = ScriptedPlayer.ForGame(ScriptedPlayer.SeedFor(setup.Seed));
@@ -282,6 +282,7 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
             var dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxStep);
             _rt.BeginFrame(dt);
             FeedInput();
+            ReportWindowToAds();
             _rt.Update();
             _audio?.Update();
             var t1 = clock.Elapsed.TotalMilliseconds;
@@ -356,6 +357,13 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
             _peakGpuMeshBytes = Math.Max(_peakGpuMeshBytes, _renderer.Cache.MeshBytes);
         }
     }
+
+    /// <summary>
+    /// The ad network hears whether the window is in front, so a return from being minimised (or
+    /// from another window after a while) can show the app-open card.
+    /// </summary>
+    private void ReportWindowToAds() =>
+        Glazora.Game.Ads.Network.LocalAdNetwork.Of(_rt)?.ReportWindow(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized());
 
     private void HandleWindowKeys()
     {

@@ -1,6 +1,7 @@
 using Glazora.Autoplay;
 using Glazora.Autoplay.Monkey;
 using Glazora.Content;
+using Glazora.Game.Ads.Network;
 using Glazora.Game.Flow;
 using Glazora.Platform;
 
@@ -78,9 +79,15 @@ internal sealed class GameSetup : IDisposable
     /// splash shows at once. A headless run builds them before its first frame (about half a second):
     /// it outruns any worker, so otherwise each run would reach its sounds at a different frame, and
     /// a random effect drawn or skipped would change what the seed's run does.
+    /// The salon's ad network runs with the shipped settings, its rotation seeded with the run's
+    /// seed and its load failures at --ad-failure-rate.
     /// </summary>
-    public static void Install(Runtime rt, bool soundsInBackground = true) =>
-        GameBootstrap.Install(rt, new GameContentOptions { LoadSoundsInBackground = soundsInBackground });
+    public static void Install(Runtime rt, Options? options = null, bool soundsInBackground = true) =>
+        GameBootstrap.Install(rt, new GameContentOptions
+        {
+            LoadSoundsInBackground = soundsInBackground,
+            AdNetwork = new AdNetworkSettings { LoadFailureRate = options?.AdFailureRate ?? 0, Seed = rt.Seed },
+        });
 
     /// <summary>
     /// Loads the first scene: the one --scene names, else build index 0. Returns the usage error

@@ -34,7 +34,7 @@ internal static class HeadlessRun
             {
                 // Nothing is drawn, so a capture is the clear colour at the screen's size.
                 rt.SetService<IFrameCapture>(new ClearColorFrameCapture(rt));
-                GameSetup.Install(rt, soundsInBackground: false);
+                GameSetup.Install(rt, options, soundsInBackground: false);
                 extraSetup?.Invoke(rt);
                 startError = GameSetup.LoadStartScene(rt, options);
             },

@@ -54,6 +54,9 @@ public sealed record Options
 
     /// <summary>Development: start in this registered scene (for example "demo") instead of build index 0.</summary>
     public string? Scene { get; init; }
+
+    /// <summary>Share of the salon's ad loads that fail (0 to 1); null = none fail.</summary>
+    public double? AdFailureRate { get; init; }
 }
 
 /// <summary>The outcome of parsing: options, a request for help, or an error to show with the usage.</summary>
@@ -85,6 +88,7 @@ public static class OptionsParser
           --monkey             development: random taps, drags, holds, pinches and keys, the scripted player taking over
                                now and then to finish the day (exit 3 on a soft-lock, 4 on exceptions)
           --scene NAME         development: start in the named scene (e.g. demo) instead of the splash
+          --ad-failure-rate R  share of ad loads that fail, 0 to 1 (default 0), to try the game without ads
           --stats              at exit, print frame-time median and 95th percentile (update and render) and peak memory
           --profile            development: like --stats, plus each pass's time, draw calls, triangles and uploads per frame kind
           --bare-window        benchmark: open the same window and only clear and present it (with --frames, --size, --stats)
@@ -184,6 +188,15 @@ public static class OptionsParser
                 return "--scene needs a scene name";
             }
             o = o with { Scene = v };
+            return null;
+        }),
+        ["--ad-failure-rate"] = new(true, static (ref o, v) =>
+        {
+            if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var rate) || !(rate >= 0 && rate <= 1))
+            {
+                return $"--ad-failure-rate expects a share from 0 to 1, got '{v}'";
+            }
+            o = o with { AdFailureRate = rate };
             return null;
         }),
         ["--stats"] = new(false, static (ref o, _) =>

@@ -92,7 +92,7 @@ public sealed class SoakRun
         // Hand over with the button up and nothing held, as a person lifts their hand off the mouse.
         _takeovers++;
         _playerFailures += _player?.Failures ?? 0;
-        _player = new ScriptedPlayer(ScriptedPlayer.SeedFor(_seed) + _takeovers, Options.Player, Playbooks.GamePlaybooks.All(Options.Player));
+        _player = ScriptedPlayer.ForGame(ScriptedPlayer.SeedFor(_seed) + _takeovers, Options.Player);
         StartPhase(SoakPhase.Rescue, runtime);
         _playerFramesLeft = _interruptionsLeft > 0 ? _random.Next(Options.PlayerFramesBeforeInterruption.Min, Options.PlayerFramesBeforeInterruption.Max + 1) : int.MaxValue;
         // Where the monkey left the day, so a long soak's log shows how far random input gets on its own.

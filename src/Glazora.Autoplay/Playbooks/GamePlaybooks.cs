@@ -1,12 +1,15 @@
 namespace Glazora.Autoplay.Playbooks;
 
 /// <summary>
-/// Every playbook of the game, in priority order: the activities first (their steps are the most
+/// Every playbook of the game, in priority order: the activities (their steps are the most
 /// specific, listed by index in <see cref="ActivityPlaybooks"/>), then decorating, then the day's
 /// own screens, and last the generic fallback.
 /// </summary>
 public static class GamePlaybooks
 {
+    /// <summary>What stands over the whole game and takes every press (a house ad): looked at before any playbook.</summary>
+    public static List<Playbook> Interruptions(PlayerOptions? options = null) => [AdsPlaybook.Create(options ?? new PlayerOptions())];
+
     public static List<Playbook> All(PlayerOptions? options = null)
     {
         options ??= new PlayerOptions();

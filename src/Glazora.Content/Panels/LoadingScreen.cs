@@ -66,6 +66,12 @@ public static class LoadingScreen
         var tipText = SalonWidgets.Label("Text", tip.Transform, Tips[Math.Abs(tipIndex) % Tips.Length], 44f, SalonPalette.Berry);
         tipText.Rect.Stretch(150, 10, 40, 10);
 
+        // A house rectangle over the bottle while the salon loads, above the logo: the bar and tip stay clear.
+        var rect = new GameObject("RectBanner", panel.Transform).AddComponent<Game.Ads.AdmobRectBanner>();
+        rect.rectBannerPosition = Game.Ads.RectBannerPosition.Custom;
+        rect.customBannerSize = new Vector2(250f, 250f);
+        rect.customBannerPosition = new Vector2(75f, 40f);
+
         var loading = canvas.GameObject.AddComponent<LoadingCanvas>();
         loading.loadingpanel = panel.GameObject;
         loading.fillbar = fill.GameObject;

@@ -1,7 +1,9 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Glazora.Content.Ads;
 using Glazora.Content.Audio;
 using Glazora.Game.Ads;
+using Glazora.Game.Ads.Network;
 using Glazora.Game.Flow;
 using Glazora.Game.Services;
 using Glazora.Platform;
@@ -29,7 +31,7 @@ public static class ProcessServices
         }
         if (AdsManager.Instance is null)
         {
-            CreateAds();
+            CreateAds(options);
         }
     }
 
@@ -57,9 +59,20 @@ public static class ProcessServices
         return source;
     }
 
-    // A store account and no provider: every ad question answers false and nothing is paid,
-    // until the network provider is added to the facade's configuration.
-    private static void CreateAds() => AdsManager.CreateShipped(nameof(AdsManager));
+    // The shipped facade over the salon's own ad network, with the house catalogue, and the stage
+    // that draws its cards and banners. Without network settings the catalogue stays empty: every
+    // load answers "no fill", so nothing is shown and nothing is paid.
+    private static void CreateAds(GameContentOptions options)
+    {
+        var rt = Runtime.Require;
+        if (options.AdNetwork is { } settings)
+        {
+            rt.SetService(rt.GetService<AdNetworkSettings>() ?? settings);
+            rt.SetService(HouseAds.Catalogue());
+        }
+        AdsManager.CreateShipped(nameof(AdsManager));
+        AdStage.Create();
+    }
 }
 
 /// <summary>

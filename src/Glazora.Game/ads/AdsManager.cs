@@ -49,16 +49,19 @@ public sealed class AdsManager : Component, IFlowAds
     public List<IAdsProvider> adsProviders = [];
 
     /// <summary>
-    /// The providers to register on the first frame (the network provider adds itself here). The
-    /// current build registers none: every query answers false and every show does nothing.
+    /// The providers to register on the first frame; the shipped facade registers the network
+    /// provider (<see cref="AdMobAdsProvider.Register"/>). With none, every query answers false.
     /// </summary>
     public Func<AdsManager, IEnumerable<IAdsProvider>>? ProviderFactory { get; set; }
 
+    /// <summary>Status word of a show request that no provider took.</summary>
+    public const string NotShownStatus = "No Ad Shown";
+
     /// <summary>
-    /// The facade as the splash scene holds it in this build: a real store account, so the game's
-    /// questions are answered (false) without a complaint each time, and no provider behind it, so no
-    /// ad is shown and no reward is paid. The splash's own loader moves on to the salon, so the facade
-    /// does not switch scenes itself.
+    /// The facade as the splash scene holds it: a store account, every format loaded after
+    /// initialisation, the standard banner at the bottom edge, and the network provider over the
+    /// salon's own ad network (the ad-unit identifiers are the keys of its catalogue). The splash's
+    /// own loader moves on to the salon, so the facade does not switch scenes itself.
     /// </summary>
     public static AdsManager CreateShipped(string name = "AdsManager")
     {
@@ -66,6 +69,16 @@ public sealed class AdsManager : Component, IFlowAds
         {
             accountName = Account.GooglePlay,
             splashSceneSwitch = SplashSceneSwitcher.Disable,
+            admobAdPlacement = AdmobAdPlacements.AllPlacements,
+            gameBanner = GameBanner.AutoInitialize,
+            bannerPlacement = BannerPlacement.Bottom,
+            admobBannerID = ShippedAdUnits.Banner,
+            admobRectBannerID = ShippedAdUnits.RectBanner,
+            admobInterstitialID = ShippedAdUnits.Interstitial,
+            admobRewardedID = ShippedAdUnits.Rewarded,
+            admobNativeID = ShippedAdUnits.Native,
+            admobAppOpenID = ShippedAdUnits.AppOpen,
+            ProviderFactory = AdMobAdsProvider.Register,
         };
         new GameObject(name).AddComponent(facade);
         return facade;
@@ -142,7 +155,8 @@ public sealed class AdsManager : Component, IFlowAds
 
     /// <summary>
     /// Shows an interstitial through the first provider that has one ready and accepts the request.
-    /// Returns whether one did; when none did, no callback will come.
+    /// Returns whether one did; when none did, <paramref name="onFailed"/> hears so at once, so a
+    /// caller waiting for the outcome never waits for ever.
     /// </summary>
     public bool ShowInterstitial(Action<string>? onComplete = null, Action<string>? onSkipped = null, Action<string>? onFailed = null, string placement = "")
     {
@@ -160,6 +174,7 @@ public sealed class AdsManager : Component, IFlowAds
                 return true;
             }
         }
+        onFailed?.Invoke(NotShownStatus);
         return false;
     }
 
@@ -183,7 +198,7 @@ public sealed class AdsManager : Component, IFlowAds
     /// <summary>
     /// Asks the providers in order until one takes the rewarded video. The reward belongs in
     /// <paramref name="onComplete"/>: it is called only once the video was watched. Returns whether
-    /// a provider took the request; when none did, no callback will come.
+    /// a provider took the request; when none did, <paramref name="onFailed"/> hears so at once.
     /// </summary>
     public bool ShowRewardAd(Action<string>? onComplete = null, Action<string>? onSkipped = null, Action<string>? onFailed = null, string placement = "")
     {
@@ -201,6 +216,7 @@ public sealed class AdsManager : Component, IFlowAds
                 return true;
             }
         }
+        onFailed?.Invoke(NotShownStatus);
         return false;
     }
 

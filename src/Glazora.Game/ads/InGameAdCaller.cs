@@ -32,6 +32,11 @@ public sealed class InGameAdCaller : Component
             _countdown?.Cancel();
             _countdown = StartCoroutine(CountDown());
         }
+        else
+        {
+            // Nothing to count down to: the overlay must not stand over the finish panel.
+            (panel ?? GameObject).SetActive(false);
+        }
     }
 
     protected override void OnDisable()
@@ -51,17 +56,25 @@ public sealed class InGameAdCaller : Component
         }
         yield return new WaitForSeconds(StepSeconds);
         _countdown = null;
-        var shown = AdsManager.Instance?.ShowInterstitial(OnAdCompleted) ?? false;
+        // Whatever the ad's outcome (closed, skipped, failed, or no provider took it), the overlay goes.
+        var shown = AdsManager.Instance?.ShowInterstitial(OnAdEnded, OnAdEnded, OnAdEnded) ?? false;
         if (!shown)
         {
-            // No provider took the ad after all, so no callback will come: do not leave the
-            // overlay standing over the finish panel.
             Log.Warning("The interstitial was no longer available; hiding the ad countdown");
+        }
+        if (AdsManager.Instance is null)
+        {
             StartCoroutine(HideLater());
         }
     }
 
-    private void OnAdCompleted(string status) => StartCoroutine(HideLater());
+    private void OnAdEnded(string status)
+    {
+        if (!IsDestroyed && GameObject.ActiveInHierarchy)
+        {
+            StartCoroutine(HideLater());
+        }
+    }
 
     private IEnumerator HideLater()
     {

@@ -194,3 +194,29 @@ public class RewardedButtonTests
         Assert.True(button.GameObject.ActiveSelf);
     }
 }
+
+public class InGameAdCallerOutcomeTests
+{
+    [Theory]
+    [InlineData(false, "nothing loaded")]
+    [InlineData(true, "a skipped ad")]
+    public void The_overlay_never_stands_waiting_for_an_outcome(bool interstitialReady, string what)
+    {
+        var host = new HeadlessHost(new HeadlessHostOptions());
+        var provider = new TestAdsProvider("net") { InterstitialReady = interstitialReady };
+        Facade.Create(Account.GooglePlay, provider);
+        host.Step();
+        var overlay = new GameObject("IngameAdCaller");
+        overlay.SetActive(false);
+        overlay.AddComponent(new InGameAdCaller());
+        overlay.SetActive(true);
+        if (interstitialReady)
+        {
+            host.RunSeconds(4.05f);
+            Assert.True(overlay.ActiveSelf, what);
+            provider.HeldInterstitial!.Value.Skipped!("Interstitial Skipped");
+            host.RunSeconds(0.15f);
+        }
+        Assert.False(overlay.ActiveSelf, what);
+    }
+}

@@ -45,28 +45,39 @@ public class AdsManagerTests
     }
 
     [Fact]
-    public void The_shipped_configuration_registers_no_provider_answers_false_and_logs_nothing()
+    public void The_shipped_configuration_registers_the_network_provider_over_the_local_network()
     {
         var host = Host();
         var ads = AdsManager.CreateShipped();
+        Assert.Empty(ads.adsProviders);
         host.Run(2);
-        var paid = 0;
 
         Assert.Same(ads, AdsManager.Instance);
         Assert.True(ads.ProvidersRegistered);
-        Assert.Empty(ads.adsProviders);
-        Assert.False(ads.CheckInterstitialIsLoaded());
-        Assert.False(ads.IsRewardReadyAvailable());
-        Assert.False(ads.CheckIsBannerLoaded());
-        Assert.False(ads.ShowInterstitial(_ => paid++));
-        Assert.False(ads.ShowRewardAd(_ => paid++, _ => paid++, _ => paid++));
-        ads.ShowBanner();
-        ads.DestroyBanner();
-        ads.LoadRewardAD();
-        host.RunSeconds(5f);
+        var provider = Assert.IsType<AdMobAdsProvider>(Assert.Single(ads.adsProviders));
+        Assert.Same(ads.GameObject, provider.GameObject);
+        Assert.Same(Game.Ads.Network.LocalAdNetwork.Of(host.Runtime), ads.GetComponent<Game.Ads.Network.LocalAdNetwork>());
+        Assert.Equal(AdmobAdPlacements.AllPlacements, ads.admobAdPlacement);
+        Assert.Equal(
+            [ShippedAdUnits.Banner, ShippedAdUnits.RectBanner, ShippedAdUnits.Interstitial, ShippedAdUnits.Rewarded, ShippedAdUnits.Native, ShippedAdUnits.AppOpen],
+            [ads.admobBannerID, ads.admobRectBannerID, ads.admobInterstitialID, ads.admobRewardedID, ads.admobNativeID, ads.admobAppOpenID]);
+        Assert.Contains("Initialization complete.", host.Log!.Lines);
+        Assert.DoesNotContain(AdsManager.NoAccountMessage, host.Log.Lines);
+    }
 
-        Assert.Equal(0, paid);
-        Assert.Empty(host.Log!.Lines);
+    [Fact]
+    public void A_request_no_provider_takes_is_reported_failed_at_once()
+    {
+        var (ads, _, providers) = ThreeProviders();
+        foreach (var p in providers)
+        {
+            p.Accepts = false;
+            p.InterstitialReady = true;
+        }
+        var outcomes = new List<string>();
+        Assert.False(ads.ShowRewardAd(s => outcomes.Add("paid"), s => outcomes.Add("skipped"), outcomes.Add));
+        Assert.False(ads.ShowInterstitial(s => outcomes.Add("closed"), s => outcomes.Add("skipped"), outcomes.Add));
+        Assert.Equal([AdsManager.NotShownStatus, AdsManager.NotShownStatus], outcomes);
     }
 
     // ---- Providers -------------------------------------------------------------------------------

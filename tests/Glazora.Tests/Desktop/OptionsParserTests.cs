@@ -16,6 +16,8 @@ public class OptionsParserTests
         { ["--capture", "out"], new Options { CaptureDir = "out", CaptureEvery = 1 } },
         { ["--seed", "-7"], new Options { Seed = -7 } },
         { ["--seed", "2147483647"], new Options { Seed = int.MaxValue } },
+        { ["--ad-failure-rate", "0.25"], new Options { AdFailureRate = 0.25 } },
+        { ["--ad-failure-rate=1"], new Options { AdFailureRate = 1 } },
         { ["--headless", "--stats", "--frames", "5"], new Options { Headless = true, Stats = true, Frames = 5 } },
         { ["--scene", "demo"], new Options { Scene = "demo" } },
         { ["--scene=BONUS LEVEL"], new Options { Scene = "BONUS LEVEL" } },
@@ -65,6 +67,9 @@ public class OptionsParserTests
     [InlineData(new[] { "--bare-window", "--monkey" }, "--bare-window runs no game")]
     [InlineData(new[] { "--bare-window", "--gallery-tour" }, "--bare-window runs no game")]
     [InlineData(new[] { "--profile=1" }, "--profile takes no value")]
+    [InlineData(new[] { "--ad-failure-rate", "1.5" }, "--ad-failure-rate expects a share from 0 to 1")]
+    [InlineData(new[] { "--ad-failure-rate", "-0.1" }, "--ad-failure-rate expects a share from 0 to 1")]
+    [InlineData(new[] { "--ad-failure-rate", "NaN" }, "--ad-failure-rate expects a share from 0 to 1")]
     public void Refuses_malformed_command_lines_with_a_reason(string[] args, string reason)
     {
         var r = OptionsParser.Parse(args);

@@ -33,7 +33,8 @@ public sealed class WindowTitleTests(ITestOutputHelper output) : IDisposable
     {
         var layout = TitleLayout.Value;
         // No --size: the window opens at one size and is then set to nine tenths of the screen's height.
-        using var game = RunningGame.Start(["--start-day", "4", "--data-dir", Path.Combine(_dir, "data"), "--seed", "1"]);
+        // Every ad load fails: the title alone is measured, with no house card or banner over it.
+        using var game = RunningGame.Start(["--start-day", "4", "--data-dir", Path.Combine(_dir, "data"), "--seed", "1", "--ad-failure-rate", "1"]);
         ExpectTitle(game, layout, "the default launch", seconds: 90);
 
         foreach (var (w, h) in new[] { (1280, 1280), (360, 640), (360, 900), (1200, 900) })
@@ -74,7 +75,7 @@ public sealed class WindowTitleTests(ITestOutputHelper output) : IDisposable
     public void A_click_or_a_key_tap_shorter_than_a_frame_still_counts()
     {
         var layout = TitleLayout.Value;
-        using var game = RunningGame.Start(["--start-day", "4", "--size", "540x960", "--data-dir", Path.Combine(_dir, "data"), "--seed", "1"]);
+        using var game = RunningGame.Start(["--start-day", "4", "--size", "540x960", "--data-dir", Path.Combine(_dir, "data"), "--seed", "1", "--ad-failure-rate", "1"]);
         game.Resize(540, 960);
         ExpectTitle(game, layout, "at 540x960", seconds: 90, size: (540, 960));
         // Press and release sent back to back land between two frames' samples.

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Glazora.Content;
 using Glazora.Content.Audio;
+using Glazora.Game.Ads.Network;
 using Glazora.Headless;
 using Glazora.Platform;
 
@@ -19,7 +20,7 @@ public sealed class GameRun : IDisposable
     /// <summary>Built once for all tests: low-rate sounds are quick to make and behave the same.</summary>
     private static readonly Lazy<SoundLibrary> QuickSounds = new(() => new SoundLibrary(8000));
 
-    private GameRun(string folder, int seed, bool withSounds, string? startScene, Func<Runtime, IFrameCapture>? capture = null)
+    private GameRun(string folder, int seed, bool withSounds, string? startScene, Func<Runtime, IFrameCapture>? capture = null, AdNetworkSettings? ads = null)
     {
         Folder = folder;
         DataDirectory = new XdgDataDirectory(folder);
@@ -40,6 +41,7 @@ public sealed class GameRun : IDisposable
                 {
                     Sounds = withSounds ? QuickSounds.Value : null,
                     LoadSoundsInBackground = false,
+                    AdNetwork = ads,
                 });
             },
             StartScene = startScene,
@@ -62,6 +64,9 @@ public sealed class GameRun : IDisposable
     /// <summary>From the splash (build index 0), in a new temporary data folder; photos come from <paramref name="capture"/> (the clear colour unless given).</summary>
     public static GameRun FromSplash(int seed = 7, bool withSounds = true, Func<Runtime, IFrameCapture>? capture = null) =>
         new(NewFolder(), seed, withSounds, null, capture);
+
+    /// <summary>From the splash with the salon's ad network serving its house ads as the shipped game does.</summary>
+    public static GameRun WithAds(AdNetworkSettings ads, int seed = 7) => new(NewFolder(), seed, withSounds: false, null, null, ads);
 
     /// <summary>Straight into a scene (tests of one scene's content), in a new temporary data folder.</summary>
     public static GameRun InScene(string scene, int seed = 7, Action<IKeyValueStore>? before = null)

@@ -129,8 +129,9 @@ public class CleaningDayEndToEndTests
             var finished = log.Split('\n').Count(l => l.Contains("Autoplay: day: continue", StringComparison.Ordinal));
             Assert.True(finished >= 1, log);
             Assert.True(store.GetInt(ProgressKeys.Level.Name) == 3 + finished, log);
-            // Doubling asks for a video, and none is shown in this build: only the awards count.
-            Assert.InRange(store.GetInt(ProgressKeys.Coins.Name), 40 * finished, 150 * finished);
+            // Each award is 40 to 150 coins, doubled when the player watched the doubling's card to
+            // its end; the shop may have taken some for a look.
+            Assert.InRange(store.GetInt(ProgressKeys.Coins.Name), 0, 2 * 150 * finished);
             // At full speed two days can finish within one real second; each still keeps its photo.
             Assert.Equal(finished, Directory.GetFiles(Path.Combine(folder, GalleryController.FolderName), "*.png").Length);
             Assert.Contains("Autoplay: cleaning: spray over the nail", log, StringComparison.Ordinal);
