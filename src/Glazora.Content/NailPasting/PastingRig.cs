@@ -42,6 +42,9 @@ public static class PastingRig
     /// <summary>Where the tweezers wait, in nail space: to the right of the nail, clear of it.</summary>
     public static readonly Vector3 PluckerRest = new(0.17f, 0.03f, 0.02f);
 
+    /// <summary>The tweezers' height while dragged: low enough that their arms meet the old nail.</summary>
+    public const float PluckerTouchHeight = 0f;
+
     /// <summary>Base colours of the new nail (one button each).</summary>
     public static readonly IReadOnlyList<Color> BaseColours =
     [
@@ -95,6 +98,7 @@ public static class PastingRig
         plucker.AddComponent<DragTranslate>().GrabUnderFinger = true;
         plucker.AddComponent<DragUpdater>();
         plucker.AddComponent<DragSelection>();
+        plucker.AddComponent<SlideAtHeight>().Height = PluckerTouchHeight;
         var limit = plucker.AddComponent<DragLimitBox>();
         limit.Min = new Vector3(-g.HalfWidth - 0.05f, PluckerRest.Y - 0.03f, -g.HalfLength - 0.06f);
         limit.Max = new Vector3(0.4f, PluckerRest.Y + 0.12f, g.NailTip + 0.08f);

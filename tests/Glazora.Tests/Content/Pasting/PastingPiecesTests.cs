@@ -44,6 +44,28 @@ public class PastingPiecesTests
     }
 
     [Fact]
+    public void Tweezers_pushed_up_the_screen_first_still_touch_the_old_nail_once_over_it()
+    {
+        // A drag up the screen used to lift the tweezers (they moved on the plane facing the
+        // camera) until the box held them hovering over the nail: there they looked on it but never
+        // touched it, and the day waited for a touch that could not come.
+        var (salon, c) = Started();
+        using var _ = salon;
+        var host = salon.Run.Host;
+        var arms = c.PLucker!.Transform.Find("Arms")!.GameObject.GetComponent<BoxCollider>()!;
+        var grab = host.ScreenPointOf(arms.BoundsCenter);
+        host.Press(grab).Drag([grab, grab + new System.Numerics.Vector2(-60f, 150f)], 0.6f).Release();
+        Assert.False(c.PluckingStarted);
+        Assert.True(c.PLucker.Transform.LocalPosition.Y <= PastingRig.PluckerTouchHeight + 1e-3f, $"the drag lifted the tweezers to {c.PLucker.Transform.LocalPosition.Y}");
+
+        var nail = host.ScreenPointOf(c.PLuckingNail!);
+        grab = host.ScreenPointOf(arms.BoundsCenter);
+        var tip = host.ScreenPointOf(c.PLucker);
+        host.Press(grab).Drag([grab, grab + (nail - tip)], 0.6f).Release();
+        Assert.True(c.PluckingStarted, "the tweezers hover over the old nail without touching it");
+    }
+
+    [Fact]
     public void A_decoration_taking_the_pasted_nail_paints_over_its_chosen_colour()
     {
         var (salon, c) = Started();
