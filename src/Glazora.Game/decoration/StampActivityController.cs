@@ -208,10 +208,17 @@ public sealed class StampActivityController : Component
             return;
         }
         GameFeedback.SetEnabled(cover.GetComponent<PaintableTexture>(), false);
-        var look = cover.GetComponent<MeshRenderer>()?.SharedMaterial;
-        if (look is not null)
+        var renderer = cover.GetComponent<MeshRenderer>();
+        if (renderer?.SharedMaterial is { } look)
         {
             look.MainTexture = nailTexture[activeIndex];
+            // The cover draws its design with its own copy of the material once it has one (the
+            // care day made it); the print goes on that copy too, or it would never be seen.
+            if (renderer.GetDrawMaterial(0) is { } drawn && drawn != look)
+            {
+                drawn.MainTexture = nailTexture[activeIndex];
+                drawn.Color = Color.White;
+            }
         }
     }
 

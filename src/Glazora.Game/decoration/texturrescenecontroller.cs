@@ -118,6 +118,7 @@ public sealed class texturrescenecontroller : Component
         {
             decal.BlendMode = blendMode;
         }
+        HideStockDesign();
         var paintable = gamecontroller.instance?.activecover?.GetComponent<PaintableTexture>();
         if (paintable is not null)
         {
@@ -355,6 +356,20 @@ public sealed class texturrescenecontroller : Component
         {
             basematerial.Color = resetcolor;
         }
+    }
+
+    /// <summary>
+    /// The pattern is the nail's design: the cover's own design layer (its first material, drawn
+    /// over the polish) is cleared so that the stock look chosen in the care day does not veil it.
+    /// </summary>
+    private static void HideStockDesign()
+    {
+        var renderer = gamecontroller.instance?.activecover?.GetComponent<MeshRenderer>();
+        if (renderer is null || renderer.SharedMaterials.Count < 2)
+        {
+            return;
+        }
+        renderer.Materials[0].Color = Color.Clear;
     }
 
     private static void SetPeelHint(bool on)
