@@ -102,7 +102,7 @@ public sealed class AnimationController : Component
             texture.StrokeDone();
             return;
         }
-        Log.Warning("Animation event 'StickerNailPolishDone' has no decoration scene to go to");
+        Log.Warning("Animation event 'StickerNailPolishDone' has no texture scene to go to");
     }
 
     // ---- Texture scene's peel ----------------------------------------------------------------------
