@@ -32,7 +32,7 @@ public static class PatternScenesRig
     public const int CoverLayer = 0;
 
     /// <summary>Half-size of a placed sticker on the nail (world units of the nail frame before scaling).</summary>
-    public const float StickerRadius = 0.05f;
+    public const float StickerRadius = 0.065f;
 
     public const float PeelLength = 2f;
 
