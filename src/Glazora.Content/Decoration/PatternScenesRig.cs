@@ -1,5 +1,6 @@
 using System.Numerics;
 using Glazora.Content.Cleaning;
+using Glazora.Content.Hints;
 using Glazora.Content.Models;
 using Glazora.Content.Nail;
 using Glazora.Content.Panels;
@@ -128,8 +129,12 @@ public static class PatternScenesRig
         next.Rect.Place(UiAnchor.BottomRight, new Vector2(-40f, 640f), new Vector2(380f, 150f));
         next.OnClick.AddBinding(c, nameof(texturrescenecontroller.nextblendbutton));
         next.GameObject.SetActive(false);
+        // The hub's third hint is the nail making day's shaping swipe; the peel says what it is.
+        var peelHint = GestureHints.Build("peelIndication", ui, Gesture.SwipeDown, Vector2.Zero, new Vector2(60f, 220f), painted, "SWIPE DOWN TO PEEL");
+        peelHint.GameObject.SetActive(false);
 
         (c.activitypanel, c.activityPanel2, c.fivefingerActivityPanel) = (hub.paintscene, hub.paintScene2, hub.FivefingerPaintScene);
+        c.peelIndication = peelHint.GameObject;
         c.stickerpanel = patternPanel;
         c.stickers = stickers;
         c.materialstickers = paints;

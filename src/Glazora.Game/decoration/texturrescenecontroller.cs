@@ -60,6 +60,9 @@ public sealed class texturrescenecontroller : Component
     public Color resetcolor = Color.White;
     public bool StickerPaint;
 
+    /// <summary>The scene's own peel hint; when unset the hub's drag hint (its third indication) stands in.</summary>
+    public GameObject? peelIndication;
+
     // One run of the scene, from its start to the finished nail. A step that waits checks it is
     // still in the run that scheduled it, so a later finger's run (five-finger mode) is not
     // advanced by what the earlier one left pending.
@@ -372,8 +375,13 @@ public sealed class texturrescenecontroller : Component
         renderer.Materials[0].Color = Color.Clear;
     }
 
-    private static void SetPeelHint(bool on)
+    private void SetPeelHint(bool on)
     {
+        if (peelIndication is not null)
+        {
+            peelIndication.SetActive(on);
+            return;
+        }
         if (gamecontroller.instance?.indications is { } hints && PeelHint < hints.Count)
         {
             hints[PeelHint]?.SetActive(on);

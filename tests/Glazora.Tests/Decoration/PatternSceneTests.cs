@@ -120,6 +120,22 @@ public class PatternSceneTests
     }
 
     [Fact]
+    public void The_scenes_own_peel_hint_stands_in_for_the_hubs_drag_hint()
+    {
+        var rig = new PatternScenesRig();
+        var own = new GameObject("peel hint of its own");
+        own.SetActive(false);
+        rig.Texture.peelIndication = own;
+        rig.Texture.texturescene();
+        rig.Texture.textureSelect(0);
+        rig.Texture.nextblendbutton();
+        Assert.True(own.ActiveSelf);
+        Assert.False(rig.PeelHint.ActiveSelf);
+        rig.Texture.finisher();
+        Assert.False(own.ActiveSelf);
+    }
+
+    [Fact]
     public void A_second_stroke_end_before_the_next_button_offers_the_peel_once()
     {
         var rig = new PatternScenesRig();

@@ -75,6 +75,10 @@ public class PatternScenesWiringTests(BuiltSalon built) : IClassFixture<BuiltSal
         Assert.NotNull(anim.GameObject.GetComponent<AnimationController>());
         Assert.True(Texture.sticker!.Transform.IsChildOf(anim.Transform));
         Assert.All(peel.Tracks, tr => Assert.NotNull(tr.Resolve(anim.GameObject)));
+        // The peel's own hint, not the hub's shaping swipe.
+        var hint = Texture.peelIndication!;
+        Assert.False(hint.ActiveSelf);
+        Assert.Contains(Current(() => hint.GetComponentsInChildren<UiText>(true)), t => t.Text.Contains("PEEL"));
     }
 
     [Fact]
