@@ -209,17 +209,15 @@ public sealed class StampActivityController : Component
         }
         GameFeedback.SetEnabled(cover.GetComponent<PaintableTexture>(), false);
         var renderer = cover.GetComponent<MeshRenderer>();
-        if (renderer?.SharedMaterial is { } look)
+        if (renderer is null)
         {
-            look.MainTexture = nailTexture[activeIndex];
-            // The cover draws its design with its own copy of the material once it has one (the
-            // care day made it); the print goes on that copy too, or it would never be seen.
-            if (renderer.GetDrawMaterial(0) is { } drawn && drawn != look)
-            {
-                drawn.MainTexture = nailTexture[activeIndex];
-                drawn.Color = Color.White;
-            }
+            return;
         }
+        // On the cover's own copy of its design material: the shared one is the stock design
+        // every later cover of that look starts from, and must not keep this nail's print.
+        var look = renderer.Materials[0];
+        look.MainTexture = nailTexture[activeIndex];
+        look.Color = Color.White;
     }
 
     /// <summary>The stamp has lifted off: a sparkle, and the nail is finished 5 s later. Taken once per run.</summary>

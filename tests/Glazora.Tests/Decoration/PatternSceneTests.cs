@@ -275,7 +275,10 @@ public class PatternSceneTests
         rig.Base.Host.RunUntil(() => !s.StampScene, 3f, "the stamp lifting off");
         var cover = rig.Base.Hub.activecover!;
         Assert.False(cover.GetComponent<PaintableTexture>()!.Enabled);
-        Assert.Same(rig.Designs[design], cover.GetComponent<MeshRenderer>()!.SharedMaterial!.MainTexture);
+        var renderer = cover.GetComponent<MeshRenderer>()!;
+        Assert.Same(rig.Designs[design], renderer.GetDrawMaterial(0)!.MainTexture);
+        // The stock design material that later covers start from keeps its own picture.
+        Assert.Null(renderer.SharedMaterial!.MainTexture);
         rig.Base.Host.RunSeconds(5.1f);
         Assert.True(rig.Base.Hub.FinishStarted);
     }
@@ -327,7 +330,7 @@ public class PatternSceneTests
         rig.Base.Host.Press(rig.Base.Centre);
         rig.Base.Host.RunUntil(() => !rig.Stamp.StampScene, 5f, "the stamp lifting off");
         rig.Base.Host.Release();
-        Assert.Same(rig.Designs[1], rig.Base.Hub.activecover!.GetComponent<MeshRenderer>()!.SharedMaterial!.MainTexture);
+        Assert.Same(rig.Designs[1], rig.Base.Hub.activecover!.GetComponent<MeshRenderer>()!.GetDrawMaterial(0)!.MainTexture);
         rig.Base.Host.RunSeconds(5.1f);
         Assert.Equal(1, rig.Base.FiveFinger.FingersEnded);
     }
