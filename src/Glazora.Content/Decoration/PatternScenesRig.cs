@@ -87,7 +87,9 @@ public static class PatternScenesRig
         var decal = printer.AddComponent<DecalPainter>();
         decal.Radius = 0.02f;
         decal.Layers = PaintLayers.Mask(CoverLayer);
-        printer.AddComponent<NearbyHitInput>();
+        var printInput = printer.AddComponent<NearbyHitInput>();
+        var once = printer.AddComponent<WholePrintOnce>();
+        (once.Painter, once.Input) = (decal, printInput);
         printer.SetActive(false);
 
         var stickers = PatternArt.Patterns.Select((_, i) => PatternArt.PatternPicture(i)).ToArray();
