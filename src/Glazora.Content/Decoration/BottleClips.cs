@@ -39,15 +39,18 @@ public static class BottleClips
     /// <summary>How high the cap lifts out of the bottle before it travels.</summary>
     public const float CapLift = 0.36f;
 
+    // Both clips take the path of the bottle under their animator ("" when the animator is on
+    // the bottle, "name/" when it sits on a parent that also drives other models).
+
     /// <summary>
     /// "textureanim": the bottle pops up, the cap spins loose and rises, then its brush tip goes to
     /// <paramref name="brushAt"/> (bottle space) from just above and waits there.
     /// </summary>
-    public static AnimationClip Open(Vector3 capRest, Vector3 brushAt, Vector3 brushEuler)
+    public static AnimationClip Open(Vector3 capRest, Vector3 brushAt, Vector3 brushEuler, string under = "")
     {
         var clip = new AnimationClip(DecorationSteps.BottleState, OpenLength);
         // The glass pops up; the cap rides on it, and anything the scene hangs on the bottle stays its size.
-        clip.Scale(GlassPath, Grow(
+        clip.Scale(under + GlassPath, Grow(
         [
             new(0f, 0.55f),
             new(0.22f, 1.08f),
@@ -55,7 +58,7 @@ public static class BottleClips
         ]));
         var lifted = capRest + new Vector3(0f, CapLift, 0f);
         var hover = brushAt + new Vector3(0f, 0.09f, 0.02f);
-        clip.Position(CapPath, Path(
+        clip.Position(under + CapPath, Path(
         [
             new(0f, capRest),
             new(0.36f, capRest),
@@ -64,7 +67,7 @@ public static class BottleClips
             new(1.6f, hover),
             new(BrushArrives, brushAt),
         ]));
-        clip.Rotation(CapPath, Turn(
+        clip.Rotation(under + CapPath, Turn(
         [
             new(0f, Vector3.Zero),
             new(0.36f, Vector3.Zero),
@@ -83,7 +86,7 @@ public static class BottleClips
     /// next, then up and away towards the bottle's mouth; the positions are the brush tip's in
     /// bottle space, already on the nail's surface.
     /// </summary>
-    public static AnimationClip Stroke(IReadOnlyList<IReadOnlyList<Vector3>> lanes, Vector3 brushEuler, Vector3 away)
+    public static AnimationClip Stroke(IReadOnlyList<IReadOnlyList<Vector3>> lanes, Vector3 brushEuler, Vector3 away, string under = "")
     {
         var clip = new AnimationClip(DecorationSteps.StrokeState, StrokeLength);
         var path = new List<Waypoint<Vector3>> { new(0f, lanes[0][0]) };
@@ -109,10 +112,10 @@ public static class BottleClips
             }
         }
         path.Add(new(StrokeLength, away));
-        clip.Position(BottleClips.CapPath, Path(path));
-        clip.Rotation(CapPath, Turn([new(0f, brushEuler), new(endOfStrokes, brushEuler), new(StrokeLength, Vector3.Zero)]));
+        clip.Position(under + CapPath, Path(path));
+        clip.Rotation(under + CapPath, Turn([new(0f, brushEuler), new(endOfStrokes, brushEuler), new(StrokeLength, Vector3.Zero)]));
         // The bend of the brush while it is pressed on the nail.
-        clip.BlendShape(CapPath, 0, (0f, 0f), (StrokeStartsAt + 0.1f, 70f), (endOfStrokes, 70f), (StrokeLength, 0f));
+        clip.BlendShape(under + CapPath, 0, (0f, 0f), (StrokeStartsAt + 0.1f, 70f), (endOfStrokes, 70f), (StrokeLength, 0f));
         clip.AddEvent(StrokeStartsAt, nameof(AnimationController.StickerRadius));
         clip.AddEvent(StrokeLength, nameof(AnimationController.StickerNailPolishDone));
         return clip;

@@ -67,7 +67,7 @@ public static class DecorationRig
         Color.FromHex("#FFC83D"), Color.FromHex("#4FD1A5"), Color.FromHex("#5BB8F5"), Color.FromHex("#8E5CF0"),
     ];
 
-    /// <summary>Adds both scenes to the salon and binds their tiles on the three decoration-choice panels.</summary>
+    /// <summary>Adds the paint and brush scenes, then the pattern scenes, to the salon and binds their tiles on the three decoration-choice panels.</summary>
     public static void AddTo(SalonParts salon, CleaningRigParts cleaning)
     {
         // The hand decorated here goes when the finished hand comes, or the two would overlap.
@@ -95,6 +95,7 @@ public static class DecorationRig
         Built.Add(salon, new BuiltFor(g, decoratingNailToWorld));
         salon.WireDecoration(DecorationKind.Paint, parts.Paint, nameof(paintscenecontroller.Paintscene));
         salon.WireDecoration(DecorationKind.Brush, parts.Brush, nameof(BrushSceneController.BrushActivityStart));
+        PatternScenesRig.AddTo(salon, parts, g);
     }
 
     private sealed record BuiltFor(CleaningGeometry Geometry, Matrix4x4 Pose);
@@ -291,7 +292,7 @@ public static class DecorationRig
     /// the same thread (tests run several in turn) would otherwise make this salon's controller
     /// destroy itself. An instance of this game's own loaded scenes is left to the rule.
     /// </summary>
-    private static bool IsStale(Component? instance, GameObject building)
+    internal static bool IsStale(Component? instance, GameObject building)
     {
         if (instance is null || instance.IsDestroyed)
         {
@@ -302,7 +303,7 @@ public static class DecorationRig
     }
 
     /// <summary>The three base-coat lanes, down the nail from past the longest cover's tip to the cuticle, on the surface.</summary>
-    private static List<List<Vector3>> Lanes(CleaningGeometry g)
+    internal static List<List<Vector3>> Lanes(CleaningGeometry g)
     {
         var lanes = new List<List<Vector3>>();
         foreach (var x in new[] { -0.6f * g.HalfWidth, 0f, 0.6f * g.HalfWidth })
@@ -320,15 +321,15 @@ public static class DecorationRig
     }
 
     /// <summary>The base-coat stroke in the bottle's space (the bottle stands at <paramref name="bottleAt"/>).</summary>
-    private static AnimationClip BaseCoat(CleaningGeometry g, Vector3 bottleAt)
+    internal static AnimationClip BaseCoat(CleaningGeometry g, Vector3 bottleAt, string under = "")
     {
         var lanes = Lanes(g).Select(l => (IReadOnlyList<Vector3>)l.Select(p => p - bottleAt).ToList()).ToList();
         var away = PolishBottle.CapRestPosition + new Vector3(0f, BottleClips.CapLift, 0f);
-        return BottleClips.Stroke(lanes, BrushLean, away);
+        return BottleClips.Stroke(lanes, BrushLean, away, under);
     }
 
     /// <summary>A polish bottle on the towel with its animator and the event relay on the bottle itself; hidden.</summary>
-    private static (GameObject Bottle, GameObject Cap, Animator Animator) Bottle(Transform parent, Material polish, string what)
+    internal static (GameObject Bottle, GameObject Cap, Animator Animator) Bottle(Transform parent, Material polish, string what)
     {
         var bottle = PolishBottle.Build(polish, parent);
         bottle.Transform.LocalPosition = BottleSpot;
@@ -378,7 +379,7 @@ public static class DecorationRig
         return shadow;
     }
 
-    private static ParticleEmitter Sparkles(Transform parent)
+    internal static ParticleEmitter Sparkles(Transform parent)
     {
         var e = new GameObject("shiningparticles", parent).AddComponent<ParticleEmitter>().ApplyPreset(ParticlePreset.Sparkles);
         e.Transform.LocalPosition = new Vector3(0f, 0.05f, 0f);

@@ -137,28 +137,68 @@ public sealed class AnimationController : Component
     // ---- Decoration bottle -------------------------------------------------------------------------
 
     /// <summary>
-    /// Raised by the bottle's stroke clip: the painter gets its full radius. Nothing happens in the
-    /// brush scene, whose base coat is laid by its sphere painter alone.
+    /// Raised by the bottle's stroke clip: the texture scene's pattern painter gets its full
+    /// radius. Nothing happens in the stamp and brush scenes, whose base coat is laid by their
+    /// sphere painters alone.
     /// </summary>
     public void StickerRadius()
     {
-        if (BrushSceneController.instance is { BrushScene: true })
+        if (StampActivityController.instance is { StampScene: true } || BrushSceneController.instance is { BrushScene: true })
         {
             return;
         }
-        Log.Warning("Animation event 'StickerRadius' is for the texture scene, which is not in the game yet");
+        if (texturrescenecontroller.instance is { } texture)
+        {
+            texture.StickerRadiusReached();
+            return;
+        }
+        Log.Warning("Animation event 'StickerRadius' has no texture scene to go to");
     }
 
     /// <summary>The end of the bottle's stroke clip: the running decoration scene takes the next step.</summary>
     public void StickerNailPolishDone()
     {
+        if (StampActivityController.instance is { StampScene: true } stamp)
+        {
+            stamp.StampActivator();
+            return;
+        }
         if (BrushSceneController.instance is { BrushScene: true } brush)
         {
             brush.BrushActivator();
             return;
         }
-        Log.Warning("Animation event 'StickerNailPolishDone' is for the texture scene, which is not in the game yet");
+        if (texturrescenecontroller.instance is { } texture)
+        {
+            texture.StrokeDone();
+            return;
+        }
+        Log.Warning("Animation event 'StickerNailPolishDone' has no texture scene to go to");
     }
+
+    // ---- Texture scene's peel ----------------------------------------------------------------------
+
+    public void StickerHalf() => Texture(nameof(StickerHalf))?.StickerAutomater();
+
+    public void StickerRemoved() => Texture(nameof(StickerRemoved))?.finisher();
+
+    // ---- Stamp -------------------------------------------------------------------------------------
+
+    /// <summary>The stamp has come down to the nail: it waits for the finger, and the hold hint shows.</summary>
+    public void StampManualControl()
+    {
+        if (Stamp(nameof(StampManualControl)) is { } stamp)
+        {
+            stamp.StampAnimManual();
+            gamecontroller.instance?.tap_Hold?.SetActive(true);
+        }
+    }
+
+    public void StampAutoControl() => Stamp(nameof(StampAutoControl))?.StampAutoControl();
+
+    public void PastingStamp() => Stamp(nameof(PastingStamp))?.TexturePasting();
+
+    public void StampDone() => Stamp(nameof(StampDone))?.finisher();
 
     // ---- Camera and the nail coat ------------------------------------------------------------------
 
@@ -177,6 +217,26 @@ public sealed class AnimationController : Component
     private const string NailPasting = "nail pasting activity";
     private const string Fungus = "fungus cleaning activity";
     private const string Repairing = "repairing activity";
+
+    private static texturrescenecontroller? Texture(string evt)
+    {
+        var texture = texturrescenecontroller.instance;
+        if (texture is null)
+        {
+            Log.Warning($"Animation event '{evt}' has no texture scene to go to");
+        }
+        return texture;
+    }
+
+    private static StampActivityController? Stamp(string evt)
+    {
+        var stamp = StampActivityController.instance;
+        if (stamp is null)
+        {
+            Log.Warning($"Animation event '{evt}' has no stamp activity to go to");
+        }
+        return stamp;
+    }
 
     private static void Shared(string evt)
     {

@@ -169,6 +169,6 @@ public class RelayTests
         Assert.Equal(brushScene, brush.brushColorSelect.ActiveSelf);
         Assert.Equal(!brushScene, brush.PaintActive);
         // The radius event means nothing to the brush scene; elsewhere it is for the texture scene.
-        Assert.Equal(brushScene ? 0 : 2, rig.Host.Log!.Count("is for the texture scene"));
+        Assert.Equal(brushScene ? 0 : 2, rig.Host.Log!.Count("has no texture scene to go to"));
     }
 }
