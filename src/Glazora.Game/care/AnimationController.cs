@@ -85,6 +85,10 @@ public sealed class AnimationController : Component
     /// </summary>
     public void StickerRadius()
     {
+        if (AnimationEventRoutes.Current.Dispatch(nameof(StickerRadius)))
+        {
+            return;
+        }
         if (BrushSceneController.instance is { BrushScene: true })
         {
             return;
@@ -95,6 +99,11 @@ public sealed class AnimationController : Component
     /// <summary>The end of the bottle's stroke clip: the running decoration scene takes the next step.</summary>
     public void StickerNailPolishDone()
     {
+        // A stencil run is asked first: its base coat and layers use the same bottle clip.
+        if (AnimationEventRoutes.Current.Dispatch(nameof(StickerNailPolishDone)))
+        {
+            return;
+        }
         if (BrushSceneController.instance is { BrushScene: true } brush)
         {
             brush.BrushActivator();
@@ -102,6 +111,12 @@ public sealed class AnimationController : Component
         }
         Log.Warning("Animation event 'StickerNailPolishDone' is for the texture scene, which is not in the game yet");
     }
+
+    /// <summary>Raised part-way through the peel clip: the sheet comes off by itself from here.</summary>
+    public void StickerHalf() => Direct(nameof(StickerHalf), "peeling decoration scene");
+
+    /// <summary>The end of the peel clip.</summary>
+    public void StickerRemoved() => Direct(nameof(StickerRemoved), "peeling decoration scene");
 
     // ---- Camera and the nail coat ------------------------------------------------------------------
 
