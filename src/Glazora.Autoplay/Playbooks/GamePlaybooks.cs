@@ -15,6 +15,8 @@ public static class GamePlaybooks
             .. ActivityPlaybooks.All(options),
             DecorationPlaybooks.PaintScene(options.Pace),
             DecorationPlaybooks.BrushScene(options.Pace),
+            StencilAccessoryPlaybooks.StencilScene(),
+            StencilAccessoryPlaybooks.AccessoryScene(),
             DecorationPlaybooks.Choice(),
             DayFlowPlaybook.Create(options),
             FallbackPlaybook.Create(options.Pace),

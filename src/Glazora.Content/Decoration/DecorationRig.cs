@@ -76,6 +76,8 @@ public static class DecorationRig
         ActivityRegistry.Current.AddHandHiddenAtFinish(controller, () => controller.activityHand);
         salon.WireDecoration(DecorationKind.Paint, parts.Paint, nameof(paintscenecontroller.Paintscene));
         salon.WireDecoration(DecorationKind.Brush, parts.Brush, nameof(BrushSceneController.BrushActivityStart));
+        Stencils.StencilRig.AddTo(salon, cleaning, parts.NailFrame.Transform);
+        Accessories.AccessoryRig.AddTo(salon, cleaning, parts.NailFrame.Transform);
     }
 
     public static DecorationRigParts Build(Transform activityRoot, Transform ui, CleaningRigParts cleaning, gamecontroller hub)
@@ -260,7 +262,7 @@ public static class DecorationRig
     /// the same thread (tests run several in turn) would otherwise make this salon's controller
     /// destroy itself. An instance of this game's own loaded scenes is left to the rule.
     /// </summary>
-    private static bool IsStale(Component? instance, GameObject building)
+    internal static bool IsStale(Component? instance, GameObject building)
     {
         if (instance is null || instance.IsDestroyed)
         {
@@ -271,7 +273,7 @@ public static class DecorationRig
     }
 
     /// <summary>The three base-coat lanes, down the nail from past the longest cover's tip to the cuticle, on the surface.</summary>
-    private static List<List<Vector3>> Lanes(CleaningGeometry g)
+    internal static List<List<Vector3>> Lanes(CleaningGeometry g)
     {
         var lanes = new List<List<Vector3>>();
         foreach (var x in new[] { -0.6f * g.HalfWidth, 0f, 0.6f * g.HalfWidth })
@@ -289,7 +291,7 @@ public static class DecorationRig
     }
 
     /// <summary>The base-coat stroke in the bottle's space (the bottle stands at <paramref name="bottleAt"/>).</summary>
-    private static AnimationClip BaseCoat(CleaningGeometry g, Vector3 bottleAt)
+    internal static AnimationClip BaseCoat(CleaningGeometry g, Vector3 bottleAt)
     {
         var lanes = Lanes(g).Select(l => (IReadOnlyList<Vector3>)l.Select(p => p - bottleAt).ToList()).ToList();
         var away = PolishBottle.CapRestPosition + new Vector3(0f, BottleClips.CapLift, 0f);
@@ -297,7 +299,7 @@ public static class DecorationRig
     }
 
     /// <summary>A polish bottle on the towel with its animator and the event relay on the bottle itself; hidden.</summary>
-    private static (GameObject Bottle, GameObject Cap, Animator Animator) Bottle(Transform parent, Material polish, string what)
+    internal static (GameObject Bottle, GameObject Cap, Animator Animator) Bottle(Transform parent, Material polish, string what)
     {
         var bottle = PolishBottle.Build(polish, parent);
         bottle.Transform.LocalPosition = BottleSpot;
@@ -347,7 +349,7 @@ public static class DecorationRig
         return shadow;
     }
 
-    private static ParticleEmitter Sparkles(Transform parent)
+    internal static ParticleEmitter Sparkles(Transform parent)
     {
         var e = new GameObject("shiningparticles", parent).AddComponent<ParticleEmitter>().ApplyPreset(ParticlePreset.Sparkles);
         e.Transform.LocalPosition = new Vector3(0f, 0.05f, 0f);

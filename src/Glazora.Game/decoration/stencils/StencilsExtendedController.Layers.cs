@@ -63,7 +63,8 @@ public sealed partial class StencilsExtendedController
         {
             cover.Layer = 0;
             var r = cover.GetComponent<MeshRenderer>();
-            r?.SharedMaterial?.TweenFade(0f, 0.1f);
+            // The cover's own copy: its design material is an asset the other covers of its look share.
+            r?.Material?.TweenFade(0f, 0.1f);
             if (r is { SharedMaterials.Count: > 1 })
             {
                 r.SharedMaterials[1].Color = activecolor;
@@ -109,6 +110,7 @@ public sealed partial class StencilsExtendedController
             if (shell is not null)
             {
                 shell.Color = new Color(1f, 1f, 1f, 0f);
+                shell.RenderMode = RenderMode.Transparent;
                 shell.MainTexture = null;
             }
             var look = (TransperentMat ?? new Material("layer")).Copy($"stencil layer {CurrentSelectedStencil}");
@@ -172,6 +174,8 @@ public sealed partial class StencilsExtendedController
         Log.Info("TextureName" + set?.FinalStencil?.Name);
         if (gamecontroller.instance?.activecover?.GetComponent<MeshRenderer>() is { } cover && cover.SharedMaterials.Count > 1)
         {
+            // The design replaces the strokes that made it.
+            cover.GetComponent<PaintableTexture>()?.Clear();
             cover.SharedMaterials[1].Color = Color.White;
             cover.SharedMaterials[1].MainTexture = set?.FinalStencil;
         }

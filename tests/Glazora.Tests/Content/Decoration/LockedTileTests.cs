@@ -55,7 +55,7 @@ public class LockedTileTests
     }
 
     public static TheoryData<DecorationKind> LockedKinds() =>
-        [DecorationKind.Texture, DecorationKind.Sticker, DecorationKind.Stamp, DecorationKind.Stencil, DecorationKind.Accessory];
+        [DecorationKind.Texture, DecorationKind.Sticker, DecorationKind.Stamp];
 
     [Theory]
     [MemberData(nameof(LockedKinds))]
