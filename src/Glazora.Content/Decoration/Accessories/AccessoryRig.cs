@@ -22,6 +22,8 @@ public static class AccessoryRig
 
     public const float AccessoryTriggerRadius = 0.02f;
 
+    public const float AccessoryScale = 2.4f;
+
     public static accesoryconrtoller AddTo(SalonParts salon, CleaningRigParts cleaning, Transform nailFrame)
     {
         var c = Build(nailFrame, salon.ActivityUi, cleaning.Geometry, salon.Hub);
@@ -71,6 +73,8 @@ public static class AccessoryRig
             var template = new GameObject(AccessoryTextures.Templates[i], root.Transform);
             template.SetActive(false);
             template.Transform.LocalPosition = spot + new Vector3(0f, 0.01f, 0f);
+            // Big enough to read on the nail in the close view and the photo.
+            template.Transform.LocalScale = new Vector3(AccessoryScale);
             foreach (var (mesh, isMetal) in AccessoryModels.Parts(i))
             {
                 var part = new GameObject(mesh.Name, template.Transform);
