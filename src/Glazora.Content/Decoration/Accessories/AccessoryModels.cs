@@ -98,18 +98,73 @@ public static class AccessoryModels
         return MeshBuilder.Lathe(profile, 20, "ring");
     }
 
-    /// <summary>The nail picture that shows accessory <paramref name="index"/> once it is part of the nail.</summary>
+    /// <summary>
+    /// The nail picture that shows accessory <paramref name="index"/> once it is part of the nail:
+    /// its stones and metal drawn flat in the middle of the nail, each stone with a gold rim and a
+    /// white glint, large enough to read on the finished hand and in the photo.
+    /// </summary>
     public static Texture2D NailPicture(int index)
     {
         var c = new Canvas(160, 256);
         var stone = StoneColours[index];
-        var centre = new Vector2(0.5f, 0.5f);
-        c.Stamp(centre, 0.2f, p => Shapes2D.Circle(p, 0.17f), Gold);
-        c.Stamp(centre, 0.18f, p => Shapes2D.Circle(p, 0.14f), stone);
-        c.Stamp(centre + new Vector2(-0.03f, 0.03f), 0.1f, p => Shapes2D.Sparkle(p, 0.07f), Color.White.WithAlpha(0.9f));
-        var t = new Texture2D(c.Width, c.Height, $"accessory {index}");
-        Array.Copy(c.ToBytes(), t.Pixels, t.Pixels.Length);
-        t.Apply();
-        return t;
+        void Gem(Vector2 at, float r)
+        {
+            c.Stamp(at, r * 1.3f, p => Shapes2D.Circle(p, r * 1.18f), Gold);
+            c.Stamp(at, r * 1.1f, p => Shapes2D.Circle(p, r), stone);
+            c.Stamp(at, r * 0.8f, p => Shapes2D.Star(p, r * 0.7f, 0.7f), Color.Lerp(stone, Color.White, 0.35f));
+            c.Stamp(at + new Vector2(-r * 0.35f, r * 0.35f), r * 0.5f, p => Shapes2D.Sparkle(p, r * 0.45f), Color.White.WithAlpha(0.95f));
+        }
+        var mid = new Vector2(0.5f, 0.5f);
+        switch (index)
+        {
+            case 0:
+                for (var i = 0; i < 4; i++)
+                {
+                    c.Stamp(mid + new Vector2(0f, 0.16f + i * 0.045f), 0.03f, p => MathF.Abs(Shapes2D.Circle(p, 0.018f)) - 0.006f, Gold);
+                }
+                c.Stamp(mid, 0.17f, p => Shapes2D.Heart(p, 0.15f) - 0.012f, Gold);
+                c.Stamp(mid, 0.16f, p => Shapes2D.Heart(p, 0.15f), stone);
+                c.Stamp(mid + new Vector2(-0.04f, 0.03f), 0.05f, p => Shapes2D.Sparkle(p, 0.04f), Color.White);
+                break;
+            case 1:
+                c.Stamp(mid + new Vector2(0f, 0.05f), 0.24f, p => Shapes2D.Ellipse(p, new Vector2(0.07f, 0.2f)) - 0.012f, Gold);
+                c.Stamp(mid + new Vector2(0f, 0.05f), 0.22f, p => Shapes2D.Ellipse(p, new Vector2(0.07f, 0.2f)), stone);
+                Gem(mid + new Vector2(-0.09f, -0.2f), 0.04f);
+                Gem(mid + new Vector2(0.09f, -0.2f), 0.04f);
+                break;
+            case 2:
+                c.Stamp(mid, 0.3f, p => Shapes2D.Segment(p, new Vector2(0f, -0.28f), new Vector2(0f, 0.08f), 0.016f), Gold);
+                c.Stamp(mid + new Vector2(0f, 0.14f), 0.13f, p => Shapes2D.Star(p, 0.12f) - 0.01f, Gold);
+                c.Stamp(mid + new Vector2(0f, 0.14f), 0.12f, p => Shapes2D.Star(p, 0.12f), stone);
+                break;
+            case 3:
+                Gem(mid, 0.15f);
+                break;
+            case 4:
+                for (var i = 0; i < 5; i++)
+                {
+                    var a = MathF.PI / 2f + i * MathF.Tau / 5f;
+                    Gem(mid + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 0.1f, 0.06f);
+                }
+                c.Stamp(mid, 0.05f, p => Shapes2D.Circle(p, 0.04f), Gold);
+                break;
+            case 5:
+                c.Stamp(mid, 0.2f, p => MathF.Abs(Shapes2D.Circle(p, 0.15f)) - 0.02f, Gold);
+                Gem(mid + new Vector2(0f, 0.15f), 0.07f);
+                break;
+            default:
+                for (var i = 0; i < 5; i++)
+                {
+                    var t = i / 4f;
+                    Gem(mid + new Vector2(MathF.Sin(t * MathF.Tau) * 0.09f, (t - 0.5f) * 0.5f), 0.035f + 0.03f * MathF.Sin(t * MathF.PI));
+                }
+                break;
+        }
+        var texture = new Texture2D(c.Width, c.Height, $"accessory {AccessoryNames(index)}");
+        Array.Copy(c.ToBytes(), texture.Pixels, texture.Pixels.Length);
+        texture.Apply();
+        return texture;
     }
+
+    private static string AccessoryNames(int index) => Glazora.Game.Decoration.AccessoryTextures.Templates[index];
 }

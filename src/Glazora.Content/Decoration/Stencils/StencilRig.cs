@@ -141,10 +141,11 @@ public static class StencilRig
         return mesh;
     }
 
+    /// <summary>A thin film: unlit, so that its underside, which faces the camera as it curls away, is not dark.</summary>
     private static Material SheetMaterial(string name) => new(name)
     {
         RenderMode = RenderMode.Transparent,
         DoubleSided = true,
-        Smoothness = 0.7f,
+        Unlit = true,
     };
 }

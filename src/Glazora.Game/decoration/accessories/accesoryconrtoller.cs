@@ -159,7 +159,9 @@ public sealed class accesoryconrtoller : Component
         if (hub.activecover is { } cover)
         {
             GameFeedback.SetEnabled(cover.GetComponent<PaintableTexture>(), false);
-            if (cover.GetComponent<MeshRenderer>()?.SharedMaterial is { } look)
+            // The material the cover draws with: its own copy once the care activity made one
+            // (the finished hand wears that very material), else the shared one.
+            if (cover.GetComponent<MeshRenderer>()?.GetDrawMaterial(0) is { } look)
             {
                 look.MainTexture = activetexture;
             }

@@ -61,11 +61,12 @@ public class StencilAccessoryDayEndToEndTests
             {
                 design = a.activetexture;
             }
-            if (day4 is { finishpanel.ActiveInHierarchy: true } && !sawFinishPanel)
+            if (day4 is { finishpanel.ActiveInHierarchy: true } && !sawFinishPanel && design is not null)
             {
                 sawFinishPanel = true;
                 var cover = day4.activecover?.GetComponent<MeshRenderer>();
-                worn = decoration == "Gems" ? cover?.SharedMaterial?.MainTexture : cover?.SharedMaterials[1].MainTexture;
+                // What the nail draws with, as the finished hand wears it.
+                worn = decoration == "Gems" ? cover?.GetDrawMaterial(0)?.MainTexture : cover?.SharedMaterials[1].MainTexture;
             }
             return gamecontroller.instance is { } hub && day4 is not null && hub != day4;
         }, 1500f);
