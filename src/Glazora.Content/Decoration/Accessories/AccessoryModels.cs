@@ -105,7 +105,10 @@ public static class AccessoryModels
     /// </summary>
     public static Texture2D NailPicture(int index)
     {
-        var c = new Canvas(160, 256);
+        // Drawn on a larger canvas whose middle becomes the picture: the accessory fills more of the nail.
+        const int W = 160, H = 256;
+        const float Zoom = 1.8f;
+        var c = new Canvas((int)(W * Zoom), (int)(H * Zoom));
         var stone = StoneColours[index];
         void Gem(Vector2 at, float r)
         {
@@ -160,8 +163,14 @@ public static class AccessoryModels
                 }
                 break;
         }
-        var texture = new Texture2D(c.Width, c.Height, $"accessory {AccessoryNames(index)}");
-        Array.Copy(c.ToBytes(), texture.Pixels, texture.Pixels.Length);
+        var texture = new Texture2D(W, H, $"accessory {AccessoryNames(index)}");
+        var drawn = c.ToBytes();
+        var x0 = (c.Width - W) / 2;
+        var y0 = (c.Height - H) / 2;
+        for (var y = 0; y < H; y++)
+        {
+            Array.Copy(drawn, ((y + y0) * c.Width + x0) * 4, texture.Pixels, y * W * 4, W * 4);
+        }
         texture.Apply();
         return texture;
     }
