@@ -62,13 +62,19 @@ public static class AccessoryRig
 
         var metal = mats.Get("accessory gold", static () => new Material("accessory gold")
         {
-            Color = AccessoryModels.Gold, Smoothness = 0.92f, Rim = 0.25f, Emission = AccessoryModels.Gold * 0.08f,
+            Color = AccessoryModels.Gold,
+            Smoothness = 0.92f,
+            Rim = 0.25f,
+            Emission = AccessoryModels.Gold * 0.08f,
         });
         for (var i = 0; i < AccessoryTextures.Templates.Count; i++)
         {
             var stone = new Material($"accessory stone {i}")
             {
-                Color = AccessoryModels.StoneColours[i], Smoothness = 0.97f, Rim = 0.45f, Emission = AccessoryModels.StoneColours[i] * 0.12f,
+                Color = AccessoryModels.StoneColours[i],
+                Smoothness = 0.97f,
+                Rim = 0.45f,
+                Emission = AccessoryModels.StoneColours[i] * 0.12f,
             };
             var template = new GameObject(AccessoryTextures.Templates[i], root.Transform);
             template.SetActive(false);
