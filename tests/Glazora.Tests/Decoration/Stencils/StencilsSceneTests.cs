@@ -43,6 +43,8 @@ public class StencilsSceneTests
         Assert.True(c.ExtendedStencil);
         Assert.Equal(PaintLayers.PaintLayer, cover.Layer);
         Assert.All(rig.Decoration.Panels, p => Assert.False(p.ActiveSelf));
+        rig.Relay.StickerRadius();
+        Assert.Equal(StencilsExtendedController.PainterRadius, c.painter!.GetComponent<DecalPainter>()!.Radius);
         rig.StrokeToTheEnd();
         Assert.True(c.StencilBegin!.ActiveSelf);
         Assert.Equal(0, cover.Layer);
