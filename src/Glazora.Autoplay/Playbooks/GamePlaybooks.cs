@@ -22,6 +22,8 @@ public static class GamePlaybooks
             PatternScenePlaybooks.TextureScene(),
             PatternScenePlaybooks.StickerScene(options.Pace),
             PatternScenePlaybooks.StampScene(),
+            StencilAccessoryPlaybooks.StencilScene(),
+            StencilAccessoryPlaybooks.AccessoryScene(),
             DecorationPlaybooks.Choice(),
             DayFlowPlaybook.Create(options),
             FallbackPlaybook.Create(options.Pace),

@@ -67,7 +67,7 @@ public static class DecorationRig
         Color.FromHex("#FFC83D"), Color.FromHex("#4FD1A5"), Color.FromHex("#5BB8F5"), Color.FromHex("#8E5CF0"),
     ];
 
-    /// <summary>Adds the paint and brush scenes, then the pattern scenes, to the salon and binds their tiles on the three decoration-choice panels.</summary>
+    /// <summary>Adds the paint and brush scenes, then the pattern, stencil and accessory scenes, to the salon and binds their tiles on the three decoration-choice panels.</summary>
     public static void AddTo(SalonParts salon, CleaningRigParts cleaning)
     {
         // The hand decorated here goes when the finished hand comes, or the two would overlap.
@@ -96,6 +96,8 @@ public static class DecorationRig
         salon.WireDecoration(DecorationKind.Paint, parts.Paint, nameof(paintscenecontroller.Paintscene));
         salon.WireDecoration(DecorationKind.Brush, parts.Brush, nameof(BrushSceneController.BrushActivityStart));
         PatternScenesRig.AddTo(salon, parts, g);
+        Stencils.StencilRig.AddTo(salon, g, parts.NailFrame.Transform);
+        Accessories.AccessoryRig.AddTo(salon, g, parts.NailFrame.Transform);
     }
 
     private sealed record BuiltFor(CleaningGeometry Geometry, Matrix4x4 Pose);

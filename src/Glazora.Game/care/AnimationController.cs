@@ -143,6 +143,11 @@ public sealed class AnimationController : Component
     /// </summary>
     public void StickerRadius()
     {
+        // A stencil run takes it first (its routes are on only while one runs).
+        if (AnimationEventRoutes.Current.Dispatch(nameof(StickerRadius)))
+        {
+            return;
+        }
         if (StampActivityController.instance is { StampScene: true } || BrushSceneController.instance is { BrushScene: true })
         {
             return;
@@ -158,6 +163,11 @@ public sealed class AnimationController : Component
     /// <summary>The end of the bottle's stroke clip: the running decoration scene takes the next step.</summary>
     public void StickerNailPolishDone()
     {
+        // A stencil run is asked first: its base coat and layers use the same bottle clip.
+        if (AnimationEventRoutes.Current.Dispatch(nameof(StickerNailPolishDone)))
+        {
+            return;
+        }
         if (StampActivityController.instance is { StampScene: true } stamp)
         {
             stamp.StampActivator();
@@ -178,9 +188,23 @@ public sealed class AnimationController : Component
 
     // ---- Texture scene's peel ----------------------------------------------------------------------
 
-    public void StickerHalf() => Texture(nameof(StickerHalf))?.StickerAutomater();
+    /// <summary>Raised part-way through the peel clip: the sheet comes off by itself from here (a stencil run's, else the texture scene's).</summary>
+    public void StickerHalf()
+    {
+        if (!AnimationEventRoutes.Current.Dispatch(nameof(StickerHalf)))
+        {
+            Texture(nameof(StickerHalf))?.StickerAutomater();
+        }
+    }
 
-    public void StickerRemoved() => Texture(nameof(StickerRemoved))?.finisher();
+    /// <summary>The end of the peel clip (a stencil run's, else the texture scene's).</summary>
+    public void StickerRemoved()
+    {
+        if (!AnimationEventRoutes.Current.Dispatch(nameof(StickerRemoved)))
+        {
+            Texture(nameof(StickerRemoved))?.finisher();
+        }
+    }
 
     // ---- Stamp -------------------------------------------------------------------------------------
 

@@ -15,6 +15,9 @@ public static class RelayPrecedence
     public const int Fungus = 40;
     public const int NailMaking = 50;
     public const int NailPasting = 60;
+
+    /// <summary>The stencils scene takes the bottle's and the peel's events before the stamp, brush and texture scenes.</summary>
+    public const int Stencils = 70;
 }
 
 /// <summary>

@@ -15,11 +15,16 @@ public class LockedTileTests
 {
     private sealed class Choice : IDisposable
     {
-        public Choice()
+        /// <param name="unwired">
+        /// Every decoration kind has its scene now, so the salon's own panels have no locked tile
+        /// left: a panel built beside them with no scene wired stands in for one that waits.
+        /// </param>
+        public Choice(bool unwired = false)
         {
             Salon = CleaningSalon.OnDay4().Play();
             Salon.Runtime.SetService<IFlowAudio>(Audio);
-            Panel = Salon.Runtime.GetService<SalonParts>()!.PaintScene2;
+            var own = Salon.Runtime.GetService<SalonParts>()!.PaintScene2;
+            Panel = unwired ? DecorationChoicePanel.Build(own.Root.Transform.Parent!, "Unwired choice", "DECORATE") : own;
             Panel.Root.SetActive(true);
             Salon.Run.Host.Step();
         }
@@ -55,13 +60,13 @@ public class LockedTileTests
     }
 
     public static TheoryData<DecorationKind> LockedKinds() =>
-        [DecorationKind.Stencil, DecorationKind.Accessory];
+        [DecorationKind.Texture, DecorationKind.Stencil, DecorationKind.Accessory];
 
     [Theory]
     [MemberData(nameof(LockedKinds))]
     public void A_tap_on_a_locked_tile_shakes_it_briefly_with_the_refusal_sound_and_starts_nothing(DecorationKind kind)
     {
-        using var choice = new Choice();
+        using var choice = new Choice(unwired: true);
         var tile = choice.Panel.Tile(kind);
         Assert.False(choice.Panel.IsLive(kind));
 
@@ -81,7 +86,7 @@ public class LockedTileTests
     [Fact]
     public void A_press_slid_off_a_locked_tile_before_it_lifts_is_no_tap()
     {
-        using var choice = new Choice();
+        using var choice = new Choice(unwired: true);
         var tile = choice.Panel.Tile(DecorationKind.Stamp);
         var host = choice.Salon.Run.Host;
         host.Press(tile.Rect.ScreenCenter);
@@ -102,5 +107,12 @@ public class LockedTileTests
         Assert.Equal(0f, largest);
         Assert.Equal(0, choice.Refusals);
         Assert.False(choice.Panel.Root.ActiveSelf);
+    }
+
+    [Fact]
+    public void Every_tile_of_the_salons_decoration_choice_is_live()
+    {
+        using var choice = new Choice();
+        Assert.All(DecorationChoicePanel.Kinds, k => Assert.True(choice.Panel.IsLive(k.Kind), $"{k.Kind} still waits"));
     }
 }

@@ -143,7 +143,12 @@ public class SalonWiringTests
         // Whatever is not wired yet is shown locked on every panel, and the same on all three.
         Assert.All(kinds, k => Assert.Single(parts.DecorationPanels.Select(p => p.IsLive(k)).Distinct()));
         var locked = kinds.Where(k => !parts.PaintScene.IsLive(k)).ToArray();
-        Assert.NotEmpty(locked);
+        if (locked.Length == 0)
+        {
+            // Every kind has its scene: each tile of every panel is bound to one.
+            Assert.All(parts.DecorationPanels, p => Assert.All(kinds, k => Assert.NotEmpty(p.Tile(k).OnClick.Bindings)));
+            return;
+        }
         Assert.All(locked, k => Assert.Empty(parts.PaintScene.Tile(k).OnClick.Bindings));
 
         var kind = locked[0];

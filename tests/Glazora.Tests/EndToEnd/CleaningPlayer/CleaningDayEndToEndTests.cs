@@ -126,14 +126,15 @@ public class CleaningDayEndToEndTests
             var store = new FileKeyValueStore(new XdgDataDirectory(folder));
             // The player goes on to the days after it as far as they have activities: every day
             // it finished advanced "level" once and left a photo.
-            var finished = log.Split('\n').Count(l => l.Contains("Autoplay: day: continue", StringComparison.Ordinal));
+            // A finish leaves by its continue button, or by the unlock pop-up's skip before the bonus
+            // level, so the days are counted by their photos and "level" must agree.
+            var finished = Directory.GetFiles(Path.Combine(folder, GalleryController.FolderName), "*.png").Length;
             Assert.True(finished >= 1, log);
             Assert.True(store.GetInt(ProgressKeys.Level.Name) == 3 + finished, log);
+            Assert.True(log.Split('\n').Count(l => l.Contains("Autoplay: day: continue", StringComparison.Ordinal)) <= finished, log);
             // Each award is 40 to 150 coins, doubled when the player watched the doubling's card to
             // its end; the shop may have taken some for a look.
             Assert.InRange(store.GetInt(ProgressKeys.Coins.Name), 0, 2 * 150 * finished);
-            // At full speed two days can finish within one real second; each still keeps its photo.
-            Assert.Equal(finished, Directory.GetFiles(Path.Combine(folder, GalleryController.FolderName), "*.png").Length);
             Assert.Contains("Autoplay: cleaning: spray over the nail", log, StringComparison.Ordinal);
         }
         finally

@@ -126,13 +126,12 @@ public class FungusDayEndToEndTests
             Assert.Contains("fingers are close to each other.", log, StringComparison.Ordinal);
             Assert.Contains("Autoplay: fungus: squeeze with two fingers", log, StringComparison.Ordinal);
             var store = new FileKeyValueStore(new XdgDataDirectory(folder));
-            // The player goes on into the days after it: each finished day raised "level" once and
-            // left its photo, the fungus day first.
-            var finished = log.Split('\n').Count(l => l.Contains("Autoplay: day: continue", StringComparison.Ordinal));
-            Assert.True(finished >= 1, log);
-            Assert.True(log.IndexOf("Autoplay: fungus: squeeze", StringComparison.Ordinal) < log.IndexOf("Autoplay: day: continue", StringComparison.Ordinal), log);
-            Assert.True(store.GetInt(ProgressKeys.Level.Name) == 1 + finished, log);
-            Assert.Equal(finished, Directory.GetFiles(Path.Combine(folder, GalleryController.FolderName), "*.png").Length);
+            // The player goes on into the days after it (through the unlock pop-up and the bonus
+            // level too): each finished day raised "level" once and left its photo, the fungus day first.
+            var photos = Directory.GetFiles(Path.Combine(folder, GalleryController.FolderName), "*.png").Length;
+            Assert.True(photos >= 1, log);
+            Assert.True(log.IndexOf("Autoplay: fungus: squeeze", StringComparison.Ordinal) < log.IndexOf("Autoplay: day: ", log.IndexOf("Autoplay: day: play", StringComparison.Ordinal) + 1, StringComparison.Ordinal), log);
+            Assert.True(store.GetInt(ProgressKeys.Level.Name) == 1 + photos, log);
         }
         finally
         {
