@@ -2,9 +2,9 @@ using Glazora.Content.Cleaning;
 using Glazora.Content.FungusCleaning;
 using Glazora.Content.Models;
 using Glazora.Content.Nail;
+using Glazora.Content.NailMaking;
 using Glazora.Content.NailPasting;
 using Glazora.Content.NailRepairing;
-using Glazora.Content.NailMaking;
 using Glazora.Game.Care;
 
 namespace Glazora.Content.Activities;
