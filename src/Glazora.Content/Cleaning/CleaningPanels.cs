@@ -6,7 +6,7 @@ using Glazora.Platform;
 namespace Glazora.Content.Cleaning;
 
 /// <summary>
-/// The care days' buttons (the cleaning and the repairing days share them): the done buttons of the spray and the brush, the cover choice and
+/// The care days' buttons (the cleaning, repairing and fungus days share them): the done buttons, the cover choice and
 /// the polish colour choice. Every button is bound by name to the controller's operation, with its
 /// index as the argument, as an authored button would be; button order is list order.
 /// </summary>

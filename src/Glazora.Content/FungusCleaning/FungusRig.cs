@@ -354,9 +354,9 @@ public static class FungusRig
         c.upperFungusParticles = upperPus;
         c.fingerCream = tube;
         c.CreamPaint = creamPaint;
-        c.FingerCreamDoneButton = FungusPanels.DoneButton("FingerCreamDoneButton", panels.Transform, c, nameof(FungusCleaningActivityController.CreamApplied)).GameObject;
+        c.FingerCreamDoneButton = CleaningPanels.DoneButton("FingerCreamDoneButton", panels.Transform, c, nameof(FungusCleaningActivityController.CreamApplied)).GameObject;
         c.cleaningSpray = spray;
-        c.sprayDoneButton = FungusPanels.DoneButton("sprayDoneButton", panels.Transform, c, nameof(FungusCleaningActivityController.SprayDonePressed)).GameObject;
+        c.sprayDoneButton = CleaningPanels.DoneButton("sprayDoneButton", panels.Transform, c, nameof(FungusCleaningActivityController.SprayDonePressed)).GameObject;
         c.Scrapper = scraper;
         c.OilPaint = oil;
         c.OilPaintNail = overlay;
@@ -365,14 +365,14 @@ public static class FungusRig
         c.nailPlucker = nailPlucker;
         c.underNailCream = underTube;
         c.underNailCreamPaint = underPaint;
-        c.UnderNailCreamDoneButton = FungusPanels.DoneButton("UnderNailCreamDoneButton", panels.Transform, c, nameof(FungusCleaningActivityController.UnderNailCreamApplied)).GameObject;
+        c.UnderNailCreamDoneButton = CleaningPanels.DoneButton("UnderNailCreamDoneButton", panels.Transform, c, nameof(FungusCleaningActivityController.UnderNailCreamApplied)).GameObject;
         c.Cloth = cloth;
-        c.ClothButton = FungusPanels.DoneButton("ClothButton", panels.Transform, c, nameof(FungusCleaningActivityController.ClothDisable)).GameObject;
+        c.ClothButton = CleaningPanels.DoneButton("ClothButton", panels.Transform, c, nameof(FungusCleaningActivityController.ClothDisable)).GameObject;
         c.pastingGlue = glue;
         c.nailCoverParent = holder;
         c.nailCovers = covers;
-        c.nailCoverSelectionPanel = FungusPanels.CoverPanel(panels.Transform, c, CleaningTextures.CoverPictures(rt));
-        c.colorSelectPanel = FungusPanels.ColourPanel(panels.Transform, c, polish.Select(m => m.Color).ToArray());
+        c.nailCoverSelectionPanel = CleaningPanels.CoverPanel(panels.Transform, c, CleaningTextures.CoverPictures(rt));
+        c.colorSelectPanel = CleaningPanels.ColourPanel(panels.Transform, c, polish.Select(m => m.Color).ToArray());
         c.nailpolishcolor = [.. polish];
         c.nailBrush = tip;
 
