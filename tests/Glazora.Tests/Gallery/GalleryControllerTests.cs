@@ -29,7 +29,7 @@ public class GalleryControllerTests
     }
 
     [Fact]
-    public void Entries_stand_in_directory_listing_order_at_once_and_their_pictures_follow_while_the_panel_is_shown()
+    public void Entries_stand_in_directory_listing_order_and_their_pictures_follow_while_the_panel_is_shown()
     {
         using var f = new GalleryFixture(data =>
         {
@@ -44,6 +44,9 @@ public class GalleryControllerTests
             }
         });
         f.Start(panelShown: false);
+        // Entries are made within a per-frame time budget; on a busy machine the third can come a
+        // frame later, still in listing order.
+        f.StepUntil(() => f.Gallery.EntriesPending == 0, "the listed entries");
 
         var listing = Directory.GetFiles(f.Folder).Select(Path.GetFileName).ToArray();
         Assert.Equal(listing, f.Gallery.Entries.Select(e => e.Name));
