@@ -31,28 +31,10 @@ public static class CleaningPanels
     /// The cover choice: one button per cover, each showing that cover's design on a nail outline.
     /// <paramref name="pictures"/> are the button pictures in cover order.
     /// </summary>
-    public static GameObject CoverPanel(Transform parent, Component controller, IReadOnlyList<Sprite> pictures)
-    {
-        var card = SwatchPanels.ChoiceCard("nailCoverSelectionPanel", parent, "PICK A NAIL", CoverCardHeight);
-        var row = Ui.Rect("Covers", card.Transform);
-        row.Place(UiAnchor.Bottom, new Vector2(0f, 40f), new Vector2(1000f, 290f));
-        var layout = row.GameObject.AddComponent<UiRowLayout>();
-        layout.Spacing = 16f;
-        layout.ChildAlignment = TextAnchor.MiddleCenter;
-        for (var i = 0; i < pictures.Count; i++)
-        {
-            var button = Ui.Button($"Cover{i}", row.Transform, "", Color.White, null, 40f, 36f);
-            button.Rect.SizeDelta = new Vector2(180f, 270f);
-            var img = button.GetComponent<UiImage>()!;
-            img.GradientBottom = SalonPalette.PinkPale;
-            img.Outline = new UiOutline(SalonPalette.PinkLight, 5f);
-            var picture = SalonWidgets.Icon("Picture", button.Transform, pictures[i], 240f);
-            picture.Rect.Place(UiAnchor.Center, Vector2.Zero, new Vector2(150f, 240f));
-            button.OnClick.AddBinding(controller, nameof(NailCleaningActivityController.CoverSelection), i);
-        }
-        card.GameObject.SetActive(false);
-        return card.GameObject;
-    }
+    public static GameObject CoverPanel(Transform parent, Component controller, IReadOnlyList<Sprite> pictures) =>
+        SwatchPanels.PictureChoicePanel("nailCoverSelectionPanel", parent, "PICK A NAIL", CoverCardHeight, "Cover", pictures,
+            SalonPalette.PinkPale, SalonPalette.PinkLight,
+            (button, i) => button.OnClick.AddBinding(controller, nameof(NailCleaningActivityController.CoverSelection), i));
 
     /// <summary>The polish colours: a round swatch per colour, in the order of the controller's materials.</summary>
     public static GameObject ColourPanel(Transform parent, Component controller, IReadOnlyList<Color> colours) =>

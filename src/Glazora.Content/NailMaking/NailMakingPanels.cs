@@ -43,29 +43,10 @@ public static class NailMakingPanels
             button.OnClick.AddBinding(controller, nameof(NailMakingActivityController.ColorSelect), i));
 
     /// <summary>The shape choice (`styler`): one button per shape, each showing the shape's outline.</summary>
-    public static GameObject ShapePanel(Transform parent, NailMakingActivityController controller)
-    {
-        var pictures = ShapePictures(Runtime.Require);
-        var card = SwatchPanels.ChoiceCard("styler", parent, "PICK A SHAPE", ShapeCardHeight);
-        var row = Ui.Rect("Shapes", card.Transform);
-        row.Place(UiAnchor.Bottom, new Vector2(0f, 40f), new Vector2(1000f, 290f));
-        var layout = row.GameObject.AddComponent<UiRowLayout>();
-        layout.Spacing = 16f;
-        layout.ChildAlignment = TextAnchor.MiddleCenter;
-        for (var i = 0; i < pictures.Count; i++)
-        {
-            var button = Ui.Button($"Shape{i}", row.Transform, "", Color.White, null, 40f, 36f);
-            button.Rect.SizeDelta = new Vector2(180f, 270f);
-            var img = button.GetComponent<UiImage>()!;
-            img.GradientBottom = SalonPalette.PinkPale;
-            img.Outline = new UiOutline(SalonPalette.PinkLight, 5f);
-            var picture = SalonWidgets.Icon("Picture", button.Transform, pictures[i], 240f);
-            picture.Rect.Place(UiAnchor.Center, Vector2.Zero, new Vector2(150f, 240f));
-            button.OnClick.AddBinding(controller, nameof(NailMakingActivityController.NailShapeSelect), i);
-        }
-        card.GameObject.SetActive(false);
-        return card.GameObject;
-    }
+    public static GameObject ShapePanel(Transform parent, NailMakingActivityController controller) =>
+        SwatchPanels.PictureChoicePanel("styler", parent, "PICK A SHAPE", ShapeCardHeight, "Shape", ShapePictures(Runtime.Require),
+            SalonPalette.PinkPale, SalonPalette.PinkLight,
+            (button, i) => button.OnClick.AddBinding(controller, nameof(NailMakingActivityController.NailShapeSelect), i));
 
     /// <summary>The five shape outlines, filled with a glossy pink, in shape-button order.</summary>
     public static IReadOnlyList<Sprite> ShapePictures(Runtime rt) =>

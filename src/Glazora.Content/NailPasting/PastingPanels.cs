@@ -15,28 +15,10 @@ public static class PastingPanels
     public const float StyleCardHeight = 460f;
 
     /// <summary>The style choice: one button per nail style, each showing the style's cover.</summary>
-    public static GameObject StylePanel(Transform parent, NailPastingActivityController controller, IReadOnlyList<Sprite> pictures)
-    {
-        var card = SwatchPanels.ChoiceCard("NailStyleSelectPanel", parent, "PICK A NEW NAIL", StyleCardHeight);
-        var row = Ui.Rect("Styles", card.Transform);
-        row.Place(UiAnchor.Bottom, new Vector2(0f, 40f), new Vector2(1000f, 290f));
-        var layout = row.GameObject.AddComponent<UiRowLayout>();
-        layout.Spacing = 16f;
-        layout.ChildAlignment = TextAnchor.MiddleCenter;
-        for (var i = 0; i < pictures.Count; i++)
-        {
-            var button = Ui.Button($"Style{i}", row.Transform, "", Color.White, null, 40f, 36f);
-            button.Rect.SizeDelta = new Vector2(180f, 270f);
-            var img = button.GetComponent<UiImage>()!;
-            img.GradientBottom = SalonPalette.LilacPale;
-            img.Outline = new UiOutline(SalonPalette.Lilac, 5f);
-            var picture = SalonWidgets.Icon("Picture", button.Transform, pictures[i], 240f);
-            picture.Rect.Place(UiAnchor.Center, Vector2.Zero, new Vector2(150f, 240f));
-            button.OnClick.AddBinding(controller, nameof(NailPastingActivityController.NailStyleSelector), i);
-        }
-        card.GameObject.SetActive(false);
-        return card.GameObject;
-    }
+    public static GameObject StylePanel(Transform parent, NailPastingActivityController controller, IReadOnlyList<Sprite> pictures) =>
+        SwatchPanels.PictureChoicePanel("NailStyleSelectPanel", parent, "PICK A NEW NAIL", StyleCardHeight, "Style", pictures,
+            SalonPalette.LilacPale, SalonPalette.Lilac,
+            (button, i) => button.OnClick.AddBinding(controller, nameof(NailPastingActivityController.NailStyleSelector), i));
 
     /// <summary>The base colours: a round swatch per colour, in the order of the controller's materials.</summary>
     public static GameObject ColourPanel(Transform parent, NailPastingActivityController controller, IReadOnlyList<Color> colours) =>

@@ -49,6 +49,34 @@ public static class SwatchPanels
         return button;
     }
 
+    /// <summary>
+    /// A card of picture buttons in one row (covers, shapes, nail styles), each a nail-sized tile
+    /// named <paramref name="buttonName"/> + its index and bound by <paramref name="bind"/>; hidden.
+    /// </summary>
+    public static GameObject PictureChoicePanel(string name, Transform parent, string title, float height, string buttonName,
+        IReadOnlyList<Sprite> pictures, Color tileBottom, Color tileOutline, Action<UiButton, int> bind)
+    {
+        var card = ChoiceCard(name, parent, title, height);
+        var row = Ui.Rect(buttonName + "s", card.Transform);
+        row.Place(UiAnchor.Bottom, new Vector2(0f, 40f), new Vector2(1000f, 290f));
+        var layout = row.GameObject.AddComponent<UiRowLayout>();
+        layout.Spacing = 16f;
+        layout.ChildAlignment = TextAnchor.MiddleCenter;
+        for (var i = 0; i < pictures.Count; i++)
+        {
+            var button = Ui.Button($"{buttonName}{i}", row.Transform, "", Color.White, null, 40f, 36f);
+            button.Rect.SizeDelta = new Vector2(180f, 270f);
+            var img = button.GetComponent<UiImage>()!;
+            img.GradientBottom = tileBottom;
+            img.Outline = new UiOutline(tileOutline, 5f);
+            var picture = SalonWidgets.Icon("Picture", button.Transform, pictures[i], 240f);
+            picture.Rect.Place(UiAnchor.Center, Vector2.Zero, new Vector2(150f, 240f));
+            bind(button, i);
+        }
+        card.GameObject.SetActive(false);
+        return card.GameObject;
+    }
+
     /// <summary>A cream card along the bottom edge with a pink title ribbon on top.</summary>
     public static UiImage ChoiceCard(string name, Transform parent, string title, float height)
     {
