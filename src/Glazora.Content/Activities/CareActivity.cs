@@ -25,6 +25,12 @@ public sealed record CareActivity
     /// <summary>Builds the activity's content into the salon, which is built afresh every day.</summary>
     public required Action<SalonParts> AddTo { get; init; }
 
+    /// <summary>
+    /// Other activities whose rigs this one drives on the same day (the five-finger day runs the
+    /// cleaning, repairing and fungus controllers on its fingers), built into the salon with it.
+    /// </summary>
+    public IReadOnlyList<int> AlsoBuilds { get; init; } = [];
+
     /// <summary>The activity's heaviest process-wide pieces, made while the splash shows.</summary>
     public IReadOnlyList<WarmUpPart> WarmUp { get; init; } = [];
 }
