@@ -17,6 +17,7 @@ public static class ActivityPlaybooks
         [FungusCleaningActivityController.ActivityIndex] = static _ => FungusPlaybook.Create(),
         [NailRepairingActivityController.ActivityIndex] = static _ => RepairingPlaybook.Create(),
         [NailMakingActivityController.ActivityIndex] = static _ => NailMakingPlaybook.Create(),
+        [FiveFingerActivtyController.ActivityIndex] = static _ => FiveFingerPlaybook.Create(),
     };
 
     /// <summary>Every activity's playbook, in the order of their indices.</summary>

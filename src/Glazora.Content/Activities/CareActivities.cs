@@ -1,4 +1,5 @@
 using Glazora.Content.Cleaning;
+using Glazora.Content.FiveFinger;
 using Glazora.Content.FungusCleaning;
 using Glazora.Content.Models;
 using Glazora.Content.Nail;
@@ -91,6 +92,18 @@ public static class CareActivities
                         NailMakingModels.FilingNail(i, NailMakingTuning.Shapes[i].BlendShape);
                     }
                 }),
+            ],
+        },
+        new()
+        {
+            Index = FiveFingerActivtyController.ActivityIndex,
+            Name = "five fingers",
+            AddTo = FiveFingerRig.AddTo,
+            AlsoBuilds =
+            [
+                NailCleaningActivityController.ActivityIndex,
+                NailRepairingActivityController.ActivityIndex,
+                FungusCleaningActivityController.ActivityIndex,
             ],
         },
     ];

@@ -369,21 +369,20 @@ public sealed partial class FungusCleaningActivityController
     /// <summary>A cover button: the chosen cover slides over the nail and comes down onto it.</summary>
     public async void CoverSelection(int index)
     {
-        if (FiveFingerMode.IsOn)
-        {
-            // The cover's materials come from the five-finger nail, which the five-finger mode brings.
-            Log.Warning("Cover selection in five-finger mode is not available yet");
-            return;
-        }
         if (index < 0 || index >= nailCovers.Count)
         {
             // A miswired button must not strand the player with the panel gone: it stays up.
             Log.Error($"Cover button {index} has no cover (there are {nailCovers.Count})");
             return;
         }
+        var cover = nailCovers[index];
+        // In five-finger mode the cover wears the tapped nail's cover look before it is shown.
+        if (FiveFingerMode.IsOn && FiveFingerActivtyController.instance?.DressFungusCover(cover, index) != true)
+        {
+            return;
+        }
         GameFeedback.Hide(nailCoverSelectionPanel);
         GameFeedback.Show(nailCoverParent);
-        var cover = nailCovers[index];
         cover.SetActive(true);
         var hub = gamecontroller.instance;
         if (hub is not null)

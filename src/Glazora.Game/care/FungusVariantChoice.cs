@@ -21,19 +21,17 @@ public sealed class FungusVariantChoice(FungusRemoval removal, NailCleaning trea
 
     /// <summary>
     /// The registered choice, else two draws: the removal first, a uniform integer in [0, 2), then
-    /// the treatment in [0, 3). In five-finger mode the treatment will be the one the nail was
-    /// given when the fingers were assigned; until that mode is in the game it is drawn too.
+    /// the treatment in [0, 3). In five-finger mode the treatment is the one the nail was given
+    /// when the fingers were assigned, and only the removal is drawn.
     /// </summary>
     public static (FungusRemoval Removal, NailCleaning Treatment) Draw()
     {
         var rt = Runtime.Require;
         var random = rt.Random;
         var removal = (FungusRemoval)random.Next(0, 2);
-        if (FiveFingerMode.IsOn)
-        {
-            Log.Warning("The five-finger nail's fungus treatment is not available yet; drawing one");
-        }
-        var treatment = (NailCleaning)random.Next(0, 3);
+        // In five-finger mode the nail was given its treatment (and its look) when the fingers were assigned.
+        var assigned = FiveFingerMode.IsOn ? FiveFingerMode.Current?.selectedNail?.GetComponent<NailActivityAssigner>() : null;
+        var treatment = assigned is not null ? (NailCleaning)(int)assigned.selectedFungusCleaning : (NailCleaning)random.Next(0, 3);
         return rt.GetService<FungusVariantChoice>() is { } chosen ? (chosen.Removal, chosen.Treatment) : (removal, treatment);
     }
 }

@@ -112,26 +112,31 @@ internal static class SharedCareSteps
     /// </summary>
     public static async Task<bool> CarryCoverDown(Component owner, int index, CoverStepParts parts)
     {
+        var hub = gamecontroller.instance;
         if (FiveFingerMode.IsOn)
         {
-            // The single-finger copy of the cover belongs to the five-finger mode, which brings it.
-            Log.Warning("Cover selection in five-finger mode is not available yet");
-            return false;
+            // Each finger gets a copy of its own in the tapped nail's look; the mode makes it the active cover.
+            if (FiveFingerActivtyController.instance?.CopyCover(index) is null)
+            {
+                return false;
+            }
         }
-        if (index < 0 || index >= parts.Covers.Count)
+        else
         {
-            Log.Error($"Cover button {index} has no cover (there are {parts.Covers.Count})");
-            return false;
+            if (index < 0 || index >= parts.Covers.Count)
+            {
+                Log.Error($"Cover button {index} has no cover (there are {parts.Covers.Count})");
+                return false;
+            }
+            var cover = parts.Covers[index];
+            cover.SetActive(true);
+            if (hub is not null)
+            {
+                hub.activecover = cover;
+            }
         }
-        var hub = gamecontroller.instance;
         GameFeedback.Hide(parts.Panel);
         GameFeedback.Show(parts.Holder);
-        var cover = parts.Covers[index];
-        cover.SetActive(true);
-        if (hub is not null)
-        {
-            hub.activecover = cover;
-        }
         if (parts.Holder is not null)
         {
             var holder = parts.Holder.Transform;
@@ -210,8 +215,9 @@ internal static class SharedCareSteps
         if (hand is not null)
         {
             var t = hand.Transform;
-            t.TweenLocalMove(fiveFingers ? FiveFingerHandPosition : HandPosition, 0.1f);
-            t.TweenLocalRotate(fiveFingers ? FiveFingerHandRotation : HandRotation, 0.1f);
+            // The single finger of five-finger mode is this day's own hand, framed by the same pose.
+            t.TweenLocalMove(HandPosition, 0.1f);
+            t.TweenLocalRotate(HandRotation, 0.1f);
             t.TweenScale(HandScale, 0.1f);
         }
         GameFeedback.MoveCamera(gamecontroller.PaintedNailFraming, gamecontroller.ActivityCameraRotation);

@@ -68,6 +68,8 @@ public sealed class paintscenecontroller : Component
     /// <summary>The paint scene's button on a decoration-choice panel.</summary>
     public void Paintscene()
     {
+        // Five-finger mode paints several fingers without a rebuild: each run offers its own next button.
+        buttonon = true;
         activecolor = DecorationSteps.TakeBaseColour(basematerial);
         DecorationSteps.ColourFingerCover(activecolor);
         DecorationSteps.ButtonClick();
