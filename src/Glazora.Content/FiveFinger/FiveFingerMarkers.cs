@@ -24,7 +24,8 @@ public static class FiveFingerMarkers
         r.SharedMaterial = new Material("selection bead") { Color = BeadColour, Emission = BeadColour * 0.6f, Smoothness = 0.9f, Rim = 0.6f };
         var size = bones.NailWidth * HandSkeleton.Scale * 0.45f;
         bead.Transform.LocalScale = new Vector3(size);
-        bead.Transform.LocalPosition = new Vector3(0f, size * 2.2f, 0f);
+        // Just past the fingertip and a little above it, so it marks the finger without hiding the nail.
+        bead.Transform.LocalPosition = new Vector3(0f, size * 0.8f, bones.NailLength * HandSkeleton.Scale * 0.5f + size * 1.2f);
         bead.AddComponent<MarkerBob>().Height = size * 0.8f;
         return bead;
     }

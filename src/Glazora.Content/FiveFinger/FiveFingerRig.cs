@@ -25,7 +25,7 @@ public static class FiveFingerRig
     public const float TapMargin = 1.6f;
 
     /// <summary>Share of the portrait picture's width the five nails span in the whole-hand view.</summary>
-    public const float HandShareOfWidth = 0.62f;
+    public const float HandShareOfWidth = 0.5f;
 
     /// <summary>Aspect (width over height) the whole-hand view is framed for: the portrait phone screen.</summary>
     public const float FramedAspect = 9f / 16f;
@@ -115,8 +115,10 @@ public static class FiveFingerRig
     private static Vector3 WholeHandView(Transform activityRoot, IReadOnlyList<GameObject> nails, Vector3 forward)
     {
         var points = nails.Select(n => activityRoot.InverseTransformPoint(n.Transform.Position)).ToArray();
-        var centre = points.Aggregate(Vector3.Zero, (a, p) => a + p) / points.Length;
-        var span = points.Max(p => p.X) - points.Min(p => p.X);
+        var (minX, maxX) = (points.Min(p => p.X), points.Max(p => p.X));
+        var (minZ, maxZ) = (points.Min(p => p.Z), points.Max(p => p.Z));
+        var centre = new Vector3((minX + maxX) * 0.5f, points.Average(p => p.Y), (minZ + maxZ) * 0.5f);
+        var span = maxX - minX;
         var halfWidth = MathF.Tan(SalonLayout.FieldOfView * 0.5f * MathF.PI / 180f) * FramedAspect;
         var distance = span * 0.5f / (halfWidth * HandShareOfWidth);
         // A little towards the palm, so the knuckles show under the nails.
