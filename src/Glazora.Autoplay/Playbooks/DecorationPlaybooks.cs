@@ -52,13 +52,13 @@ public static class DecorationPlaybooks
     {
         var book = new Playbook(PaintName, static s => Paint is { } p && (Sight.Shows(p.nailpoliselector) || s.Button(p.nextblend) is not null));
         book.Add("pick a polish colour",
-            static s => Paint is { } p && !s.Memory.Knows(ColourChosen, p) && s.ButtonsIn(p.nailpoliselector).Count > 0,
-            static m => Noting(m, CleaningPlaybook.PickIn(m, Paint?.nailpoliselector), ColourChosen, Paint));
+            static s => Paint is { } p && !s.Memory.Knows(ColourChosen, Looks.DecorationRun(p)) && s.ButtonsIn(p.nailpoliselector).Count > 0,
+            static m => Noting(m, CleaningPlaybook.PickIn(m, Paint?.nailpoliselector), ColourChosen, Looks.DecorationRun(Paint)));
         book.Add("brush polish over the nail",
-            static s => Paint is { } p && s.Memory.Knows(ColourChosen, p) && !s.Memory.Knows(Painted, p) && Looks.CanDrag(p.nailparent),
-            m => Noting(m, PaintFreely(m, Paint!.nailparent!, Paint.paintspherepainter, pace, s => s.Button(Paint?.nextblend) is not null), Painted, Paint));
+            static s => Paint is { } p && s.Memory.Knows(ColourChosen, Looks.DecorationRun(p)) && !s.Memory.Knows(Painted, Looks.DecorationRun(p)) && Looks.CanDrag(p.nailparent),
+            m => Noting(m, PaintFreely(m, Paint!.nailparent!, Paint.paintspherepainter, pace, s => s.Button(Paint?.nextblend) is not null), Painted, Looks.DecorationRun(Paint)));
         book.Add("next",
-            static s => Paint is { } p && s.Button(p.nextblend) is not null && (s.Memory.Knows(Painted, p) || !Looks.CanDrag(p.nailparent)),
+            static s => Paint is { } p && s.Button(p.nextblend) is not null && (s.Memory.Knows(Painted, Looks.DecorationRun(p)) || !Looks.CanDrag(p.nailparent)),
             static m => CleaningPlaybook.TapIfSeen(m, Paint?.nextblend));
         return book;
     }
@@ -79,13 +79,13 @@ public static class DecorationPlaybooks
             @while: static _ => Brush is { PaintActive: true },
             reaction: 0.1f);
         book.Add("pick a brush colour",
-            static s => Brush is { } b && Looks.CanDrag(b.brush) && !s.Memory.Knows(ColourChosen, b) && s.ButtonsIn(b.brushColorSelect).Count > 0,
-            static m => Noting(m, CleaningPlaybook.PickIn(m, Brush?.brushColorSelect), ColourChosen, Brush));
+            static s => Brush is { } b && Looks.CanDrag(b.brush) && !s.Memory.Knows(ColourChosen, Looks.DecorationRun(b)) && s.ButtonsIn(b.brushColorSelect).Count > 0,
+            static m => Noting(m, CleaningPlaybook.PickIn(m, Brush?.brushColorSelect), ColourChosen, Looks.DecorationRun(Brush)));
         book.Add("paint freely",
-            static s => Brush is { } b && Looks.CanDrag(b.brush) && !s.Memory.Knows(Painted, b),
-            m => Noting(m, PaintFreely(m, Brush!.brush!, BrushTip(Brush.brush), pace, s => s.Button(Brush?.finishbutton) is not null), Painted, Brush));
+            static s => Brush is { } b && Looks.CanDrag(b.brush) && !s.Memory.Knows(Painted, Looks.DecorationRun(b)),
+            m => Noting(m, PaintFreely(m, Brush!.brush!, BrushTip(Brush.brush), pace, s => s.Button(Brush?.finishbutton) is not null), Painted, Looks.DecorationRun(Brush)));
         book.Add("finish",
-            static s => Brush is { } b && s.Button(b.finishbutton) is not null && (s.Memory.Knows(Painted, b) || !Looks.CanDrag(b.brush)),
+            static s => Brush is { } b && s.Button(b.finishbutton) is not null && (s.Memory.Knows(Painted, Looks.DecorationRun(b)) || !Looks.CanDrag(b.brush)),
             static m => CleaningPlaybook.TapIfSeen(m, Brush?.finishbutton));
         return book;
     }

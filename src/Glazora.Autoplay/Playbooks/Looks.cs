@@ -42,6 +42,13 @@ public static class Looks
         return null;
     }
 
+    /// <summary>
+    /// One run of a decoration scene, for what the player remembers having done in it: the scene
+    /// with the nail it decorates. Five-finger mode decorates several fingers with the same scene
+    /// and no rebuild, and each finger's run starts afresh.
+    /// </summary>
+    public static object DecorationRun(object? scene) => (scene, gamecontroller.instance?.activecover);
+
     /// <summary>The nail being decorated: the hub's cover, else its nail.</summary>
     public static Rect? DecoratedNail(Sight sight) =>
         gamecontroller.instance is { } hub ? FirstShown(sight, hub.activecover, hub.activenail) : null;

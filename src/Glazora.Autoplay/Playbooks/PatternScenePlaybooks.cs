@@ -67,7 +67,7 @@ public static class PatternScenePlaybooks
     {
         var book = new Playbook(StickerName, static s => Sticker(s) is not null);
         book.Add("pick a sticker and tap it onto the nail",
-            static s => Sticker(s) is { } c && s.ButtonsIn(c.stickerpanel).Count > 0 && !s.Memory.Knows(Placed, c),
+            static s => Sticker(s) is { } c && s.ButtonsIn(c.stickerpanel).Count > 0 && !s.Memory.Knows(Placed, Looks.DecorationRun(c)),
             m => PlaceSticker(m, pace));
         book.Add("done",
             static s => Sticker(s) is { } c && s.Button(c.DoneButton) is not null,
@@ -137,7 +137,7 @@ public static class PatternScenePlaybooks
         }
         if (c is not null)
         {
-            m.Memory.Remember(Placed, c);
+            m.Memory.Remember(Placed, Looks.DecorationRun(c));
         }
     }
 }

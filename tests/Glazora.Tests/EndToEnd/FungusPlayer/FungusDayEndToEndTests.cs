@@ -147,7 +147,7 @@ public class FungusDayEndToEndTests
     }
 
     /// <summary>Feeds the player's finger frame by frame, a pinch through the desktop's mirrored second finger, until <paramref name="done"/>.</summary>
-    private static void Play(GameRun run, ScriptedPlayer player, Func<bool> done, float maxSeconds)
+    internal static void Play(GameRun run, ScriptedPlayer player, Func<bool> done, float maxSeconds)
     {
         var host = run.Host;
         var mapper = new PointerMapper();
