@@ -27,10 +27,10 @@ public class ActivityPlaybooksTests
         run.Host.Step();
         var registry = ActivityRegistry.Current;
         // A new activity that came without its playbook, at the first index that has none.
-        var index = Enumerable.Range(0, ActivityCount).First(i => !ActivityPlaybooks.ByIndex.ContainsKey(i));
+        var index = Enumerable.Range(0, ActivityCount + 1).First(i => !ActivityPlaybooks.ByIndex.ContainsKey(i));
         var owner = new GameObject("NewActivity").AddComponent<ActivityOwner>();
         registry.Register(index, owner, static () => { });
-        Assert.Equal([index], ActivityPlaybooks.Missing(registry.IsRegistered, ActivityCount));
+        Assert.Equal([index], ActivityPlaybooks.Missing(registry.IsRegistered, ActivityCount + 1));
     }
 
     [Fact]
@@ -38,10 +38,10 @@ public class ActivityPlaybooksTests
     {
         var names = GamePlaybooks.All().Select(b => b.Name).ToList();
         // The activities lead, in the order of their indices: nail making 0, fungus 1, repairing 2,
-        // cleaning 3, pasting 4.
+        // cleaning 3, pasting 4, five fingers 5.
         var activities = ActivityPlaybooks.All(new PlayerOptions()).Select(b => b.Name).ToList();
         Assert.Equal(activities, names.Take(activities.Count));
-        Assert.Equal([NailMakingPlaybook.Name, FungusPlaybook.Name, RepairingPlaybook.Name, CleaningPlaybook.Name, PastingPlaybook.Name], activities);
+        Assert.Equal([NailMakingPlaybook.Name, FungusPlaybook.Name, RepairingPlaybook.Name, CleaningPlaybook.Name, PastingPlaybook.Name, FiveFingerPlaybook.Name], activities);
         Assert.True(names.IndexOf(CleaningPlaybook.Name) < names.IndexOf(DayFlowPlaybook.Name));
         Assert.Equal(FallbackPlaybook.Name, names[^1]);
     }

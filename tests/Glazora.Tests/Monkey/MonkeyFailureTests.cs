@@ -33,12 +33,11 @@ public class MonkeyFailureTests
     [Fact]
     public void A_day_whose_activity_is_not_built_stops_the_run_with_its_own_code()
     {
-        // A fresh install starts on day 1 and plays the five single-nail days in a row; day 6's
-        // activity (the whole hand) comes later.
-        var run = MonkeyRun.Start(["--seed", "3", "--frames", "90000"]);
+        // Day 6 in a salon whose whole-hand activity was taken out as it was built.
+        var run = MonkeyRun.Start(["--start-day", "6", "--seed", "3", "--frames", "90000"], MonkeyScenes.WithoutFiveFingerDay());
         Assert.True(run.ExitCode == Program.ExitNoActivity, run.ToString());
         Assert.Equal(0, run.Count("soft-locks"));
-        Assert.Equal(5, run.Count("days finished"));
+        Assert.Equal(0, run.Count("days finished"));
         Assert.Contains("No activity is registered for index 5", run.Stderr, StringComparison.Ordinal);
         Assert.True(run.Count("frames") < 90000, "the run went on after the day turned out to wait");
     }

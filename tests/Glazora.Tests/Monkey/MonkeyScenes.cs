@@ -35,6 +35,22 @@ internal static class MonkeyScenes
             probe.ThrowAtFrame = throwAtFrame;
         });
 
+    /// <summary>A salon whose five-finger day is taken out as soon as it is built: day 6 has no activity.</summary>
+    public static Action<Runtime> WithoutFiveFingerDay() => rt => rt.AddSystem(new RemoveFiveFingerDay());
+
+    private sealed class RemoveFiveFingerDay : IFrameSystem
+    {
+        public FramePhase Phase => FramePhase.Simulation;
+
+        public void Tick(Runtime runtime)
+        {
+            if (FiveFingerActivtyController.instance is { IsDestroyed: false } mode)
+            {
+                GameObject.Destroy(mode.GameObject);
+            }
+        }
+    }
+
     /// <summary>A step that can never finish: the spray's done button is hidden again every frame, so nobody can press it.</summary>
     public static Action<Runtime> WithSprayNeverDone() => rt => rt.AddSystem(new HideSprayDone());
 
