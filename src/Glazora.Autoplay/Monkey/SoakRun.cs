@@ -7,7 +7,8 @@ namespace Glazora.Autoplay.Monkey;
 /// <summary>
 /// A soak of the game: the monkey plays for a while, then the scripted player takes over from
 /// whatever state it left and has to bring the day to its finish panel within
-/// <see cref="SoakOptions.RescueSeconds"/> (the monkey may cut in on it a few times on the way, so
+/// <see cref="SoakOptions.RescueSeconds"/>, counted on the five-finger day from its last finished
+/// finger (the monkey may cut in on it a few times on the way, so
 /// random input reaches the later steps too); it then moves on to the next day and the monkey
 /// plays again, day after day. Failing to finish is a soft-lock, reported with the state it was in, and
 /// ends the run. The host calls <see cref="Next"/> once a frame and feeds the sample as it feeds
@@ -28,6 +29,7 @@ public sealed class SoakRun
     private double _phaseStart;
     private Scene? _finishScene;
     private gamecontroller? _countedHub;
+    private int _fingersFinished;
 
     public SoakRun(int seed, SoakOptions? options = null, FailureCountingLog? log = null)
     {
@@ -118,6 +120,12 @@ public sealed class SoakRun
             StartPhase(SoakPhase.Monkey, runtime);
             return MonkeySample.Up(Last.Position);
         }
+        else if (FingerFinished())
+        {
+            // The five-finger day is five nails' work: each finished finger is progress, and the
+            // time limit counts from the last one.
+            _phaseStart = runtime.Clock.RealTime;
+        }
         else if (TimedOut(runtime))
         {
             return Lock(runtime, string.Create(CultureInfo.InvariantCulture,
@@ -168,6 +176,16 @@ public sealed class SoakRun
     {
         Phase = phase;
         _phaseStart = runtime.Clock.RealTime;
+    }
+
+    /// <summary>True once in the frame the five-finger day's count of finished fingers goes up.</summary>
+    private bool FingerFinished()
+    {
+        var mode = Game.Care.FiveFingerActivtyController.instance;
+        var finished = mode is { IsDestroyed: false, fiveFingerScene: true } ? mode.nailCounter : 0;
+        var more = finished > _fingersFinished;
+        _fingersFinished = finished;
+        return more;
     }
 
     private bool TimedOut(Runtime runtime) => runtime.Clock.RealTime - _phaseStart > Options.RescueSeconds;

@@ -31,6 +31,18 @@ public class MonkeyFailureTests
     }
 
     [Fact]
+    public void The_five_finger_day_is_not_called_a_soft_lock_while_its_fingers_keep_finishing()
+    {
+        // Five nails' work: the whole day takes the scripted player longer than one time limit,
+        // and this seed's player took over with all five fingers still to do.
+        var run = MonkeyRun.Start(["--start-day", "6", "--seed", "1", "--frames", "17000"]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal(0, run.Count("soft-locks"));
+        Assert.Equal(0, run.Count("exceptions"));
+        Assert.Equal(17000, run.Count("frames"));
+    }
+
+    [Fact]
     public void A_day_whose_activity_is_not_built_stops_the_run_with_its_own_code()
     {
         // Day 6 in a salon whose whole-hand activity was taken out as it was built.
