@@ -12,6 +12,7 @@ public sealed record CompetitionModelParts(
     GameObject MainObj,
     GameObject RenderCamera,
     GameObject RenderHand,
+    GameObject PlayerNailSocket,
     GameObject TargetStand,
     IReadOnlyList<GameObject> NailShapes,
     IReadOnlyList<GameObject> AINailShapes,
@@ -127,7 +128,7 @@ public static class CompetitionModels
         confetti.Direction = Vector3.UnitY;
         confetti.ShapeRadius = 0.25f;
 
-        return new CompetitionModelParts(main, cameraObject, hand, stand, shapes, targets, playerAccessories, targetAccessories,
+        return new CompetitionModelParts(main, cameraObject, hand, socket.GameObject, stand, shapes, targets, playerAccessories, targetAccessories,
             playerBase, playerDesign, sparkles, confetti);
     }
 

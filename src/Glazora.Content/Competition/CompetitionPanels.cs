@@ -97,8 +97,6 @@ public static class CompetitionPanels
         applyText.Rect.Stretch(220f, 20f, 40f, 20f);
         apply.GameObject.SetActive(false);
 
-        var (pill, coinText) = SalonWidgets.Counter("CoinText", gameplay.Transform, SalonIcons.Coin, "0", 300f, 104f);
-        pill.Rect.Place(UiAnchor.TopRight, new Vector2(-40f, -40f), new Vector2(300f, 104f));
 
         var hintButton = SalonWidgets.RoundButton("HintButton", gameplay.Transform, SalonIcons.Sparkle, SalonPalette.Lilac, null, 130f);
         hintButton.Rect.Place(UiAnchor.TopLeft, new Vector2(75f, -570f), new Vector2(130f, 130f));
@@ -107,6 +105,8 @@ public static class CompetitionPanels
         hintCaption.Rect.Place(UiAnchor.Bottom, new Vector2(0f, -50f), new Vector2(200f, 50f));
 
         var (hint, hintPicture) = HintCard(gameplay.Transform);
+        // The hint button stays on top of the enlarged card, so it can put the card away again.
+        hintButton.Transform.SetAsLastSibling();
 
         var skip = SalonWidgets.Button("noThanksButton", gameplay.Transform, "SKIP", SalonPalette.Berry, null, 44f, SalonIcons.Home, 40f);
         skip.Rect.Place(UiAnchor.TopLeft, new Vector2(40f, -40f), new Vector2(240f, 96f));
@@ -115,6 +115,10 @@ public static class CompetitionPanels
 
         var (finish, resultTarget, fill, percent, prize, done) = ResultCard(canvas.Transform, c);
         var (tips, tipText, claim, nothanks) = TipCard(canvas.Transform, c);
+
+        // The balance stays in the corner on every screen of the level, the result and the tip included.
+        var (pill, coinText) = SalonWidgets.Counter("CoinText", canvas.Transform, SalonIcons.Coin, "0", 300f, 104f);
+        pill.Rect.Place(UiAnchor.TopRight, new Vector2(-40f, -40f), new Vector2(300f, 104f));
 
         var reward = RewardPanel.Build(canvas.Transform);
         claim.OnClick.AddListener(() =>
@@ -154,7 +158,7 @@ public static class CompetitionPanels
         var panel = Ui.Rect("FinishPanel", canvas);
         panel.Stretch();
         var ribbon = SalonWidgets.Ribbon("Ribbon", panel.Transform, "YOUR SCORE", SalonPalette.GoldDeep, 640f, 130f);
-        ribbon.Rect.Place(UiAnchor.Top, new Vector2(0f, -70f), new Vector2(640f, 130f));
+        ribbon.Rect.Place(UiAnchor.Top, new Vector2(0f, -170f), new Vector2(640f, 130f));
 
         var card = SalonWidgets.Card("Card", panel.Transform, SalonPalette.Card.WithAlpha(0.97f), 60f);
         card.Rect.Place(UiAnchor.Bottom, new Vector2(0f, 40f), new Vector2(1000f, 900f));
@@ -175,20 +179,20 @@ public static class CompetitionPanels
         percent.Alignment = TextAnchor.MiddleRight;
         percent.Rect.Place(UiAnchor.Top, new Vector2(40f, -240f), new Vector2(300f, 140f));
         var sign = SalonWidgets.Label("Percent Sign", card.Transform, "%", 80f, SalonPalette.Pink);
-        sign.Rect.Place(UiAnchor.Top, new Vector2(250f, -255f), new Vector2(120f, 120f));
+        sign.Rect.Place(UiAnchor.Top, new Vector2(225f, -255f), new Vector2(120f, 120f));
 
         var prizeCaption = SalonWidgets.Label("PrizeCaption", card.Transform, "PRIZE", 52f, SalonPalette.Berry);
-        prizeCaption.Rect.Place(UiAnchor.Center, new Vector2(0f, -60f), new Vector2(600f, 70f));
+        prizeCaption.Rect.Place(UiAnchor.Center, new Vector2(0f, -10f), new Vector2(600f, 70f));
         var coin = SalonWidgets.Icon("Coin", card.Transform, SalonIcons.Coin, 130f);
-        coin.Rect.Place(UiAnchor.Center, new Vector2(-150f, -160f), new Vector2(130f, 130f));
+        coin.Rect.Place(UiAnchor.Center, new Vector2(-150f, -105f), new Vector2(130f, 130f));
         var prize = SalonWidgets.Label("CompetitionCoins", card.Transform, "0", 120f, SalonPalette.Gold, outline: true);
         prize.Outline = new UiOutline(SalonPalette.GoldDeep, 7f);
         prize.Wrap = false;
         prize.Alignment = TextAnchor.MiddleLeft;
-        prize.Rect.Place(UiAnchor.Center, new Vector2(110f, -160f), new Vector2(360f, 150f));
+        prize.Rect.Place(UiAnchor.Center, new Vector2(110f, -105f), new Vector2(360f, 150f));
 
         var done = SalonWidgets.Button("FinishButton", card.Transform, "COLLECT", SalonPalette.Pink, null, 74f, SalonIcons.Check);
-        done.Rect.Place(UiAnchor.Bottom, new Vector2(0f, 60f), new Vector2(620f, 170f));
+        done.Rect.Place(UiAnchor.Bottom, new Vector2(0f, 50f), new Vector2(620f, 160f));
         done.GetComponent<UiImage>()!.Outline = new UiOutline(Color.White, 8f);
         done.OnClick.AddBinding(c, nameof(CompetitionSceneController.DoneButton));
         done.GameObject.SetActive(false);

@@ -71,6 +71,10 @@ public static class CompetitionScene
         c.CoinText = ui.CoinText;
         c.basematerial = models.PlayerBase;
 
+        var framing = ui.FinishPanel.AddComponent<ResultFraming>();
+        framing.Hand = models.RenderHand;
+        framing.Nail = models.PlayerNailSocket;
+
         var view = controllerObject.AddComponent<TargetPictureView>();
         view.Controller = c;
         view.Pictures = [ui.HintPicture, ui.ResultTarget];
