@@ -39,6 +39,9 @@ public static class CompetitionModels
     /// <summary>The target nail is shown larger than life, so its design reads from across the table.</summary>
     public const float TargetScale = 2.1f;
 
+    /// <summary>Degrees the target nail is tipped up towards the camera.</summary>
+    public const float TargetTilt = -28f;
+
     public const float PlayerHandScale = 1.1f;
 
     /// <summary>How large an accessory sits on a nail (as in the gems scene).</summary>
@@ -70,7 +73,8 @@ public static class CompetitionModels
         // The target: a lone nail on a satin pad, facing the camera as the worked nail does.
         var stand = new GameObject("AINail", main.Transform);
         stand.Transform.LocalPosition = centre + TargetOffset;
-        stand.Transform.LocalRotation = frame.Rotation;
+        // Tipped up towards the camera, so the outline of its tip (square, round, almond...) reads whole.
+        stand.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, TargetTilt * MathF.PI / 180f) * frame.Rotation;
         stand.Transform.LocalScale = new Vector3(TargetScale);
         var pad = MeshKit.Renderer("Pad", stand.Transform, MeshKit.Cached("contest pad", () => MeshBuilder.Cylinder(0.17f, 0.02f, 40)),
             mats.Plastic("contest pad", Color.FromHex("#FFF4F8"), 0.55f, 0.35f));

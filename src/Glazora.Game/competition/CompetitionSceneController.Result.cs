@@ -32,6 +32,8 @@ public sealed partial class CompetitionSceneController
         }
         FinishPanel?.SetActive(true);
         Counter = Score();
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Bonus level: target case {Active_Case}, shape {ActiveShapeIndex}, colour {ActiveColorIndex}, third {ThirdOf(true)}; chosen shape {UserShapeIndex}, colour {UserColorIndex}, third {ThirdOf(false)}: {Counter} of {CompetitionTuning.ScoredChoices} match"));
         loadvalue = Fillamount?.FillAmount ?? 0f;
         Tweens.To(() => loadvalue, v => loadvalue = v, Counter / CompetitionTuning.ScoredChoices, CompetitionTuning.ScoreBarSeconds, this)
             .SetEase(Ease.Linear)
@@ -60,6 +62,10 @@ public sealed partial class CompetitionSceneController
         }
         return matches;
     }
+
+    private int ThirdOf(bool target) => Active_Case == CompetitionCase.Accessory
+        ? (target ? ActiveAccessorieindex : UserAccessorieindex)
+        : (target ? ActiveStencilindex : UsersStencilindex);
 
     /// <summary>Each step of the bar: its fill and the whole percentage.</summary>
     public void OnUpdateValue()
