@@ -52,5 +52,14 @@ public sealed record PlayerOptions
     /// <summary>Chance that the player watches a rewarded card to its end rather than closing it early.</summary>
     public double WatchRewardedChance { get; init; } = 0.8;
 
+    /// <summary>Chance that the player matches each of the bonus level's choices to the target rather than missing it.</summary>
+    public double MatchTargetChance { get; init; } = 0.6;
+
+    /// <summary>Chance that the player claims the bonus level's tip with a video rather than declining it.</summary>
+    public double ClaimTipChance { get; init; } = 0.5;
+
+    /// <summary>Chance that the player enlarges the bonus level's hint before choosing.</summary>
+    public double LookAtHintChance { get; init; } = 0.3;
+
     public PlayerPace Pace { get; init; } = PlayerPace.Person;
 }

@@ -1,5 +1,6 @@
 using Glazora.Content.Activities;
 using Glazora.Content.Audio;
+using Glazora.Content.Competition;
 using Glazora.Content.Demo;
 using Glazora.Content.Models;
 using Glazora.Content.Scenes;
@@ -53,7 +54,7 @@ public static class GameBootstrap
         rt.SetService(options);
         rt.Scenes.Register(SplashSceneName, SplashBuildIndex, _ => SplashScene.Build(options));
         rt.Scenes.Register(gamecontroller.SalonScene, SalonBuildIndex, _ => SalonScene.Build(options));
-        rt.Scenes.Register(gamecontroller.BonusScene, BonusBuildIndex, _ => BonusLevelScene.Build(options));
+        rt.Scenes.Register(gamecontroller.BonusScene, BonusBuildIndex, _ => CompetitionScene.Build(options));
         // Development scenes, by name only: the renderer's still life and the model previews.
         DemoScene.Register(rt.Scenes, -1);
         ModelPreviewScene.Register(rt.Scenes);

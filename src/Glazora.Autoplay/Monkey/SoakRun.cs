@@ -10,7 +10,9 @@ namespace Glazora.Autoplay.Monkey;
 /// <see cref="SoakOptions.RescueSeconds"/>, counted on the five-finger day from its last finished
 /// finger (the monkey may cut in on it a few times on the way, so
 /// random input reaches the later steps too); it then moves on to the next day and the monkey
-/// plays again, day after day. Failing to finish is a soft-lock, reported with the state it was in, and
+/// plays again, day after day. The bonus level after every third day counts as a stage of its
+/// own: whoever is at the mouse when it opens, the scripted player must bring it back to the
+/// salon within the same limit, and the salon it loads starts the next day afresh. Failing to finish is a soft-lock, reported with the state it was in, and
 /// ends the run. The host calls <see cref="Next"/> once a frame and feeds the sample as it feeds
 /// the mouse; it stops once <see cref="Stopped"/>.
 /// </summary>
@@ -30,6 +32,7 @@ public sealed class SoakRun
     private Scene? _finishScene;
     private gamecontroller? _countedHub;
     private int _fingersFinished;
+    private Scene? _bonusVisit;
 
     public SoakRun(int seed, SoakOptions? options = null, FailureCountingLog? log = null)
     {
@@ -49,6 +52,9 @@ public sealed class SoakRun
     public int Frames { get; private set; }
 
     public int DaysFinished { get; private set; }
+
+    /// <summary>Bonus levels left for the salon again, whoever played them.</summary>
+    public int BonusLevelsLeft { get; private set; }
 
     /// <summary>Error lines of the game's log (caught exceptions among them) and the scripted player's own failures.</summary>
     public int Exceptions => (_log?.Errors ?? 0) + _playerFailures + (_player?.Failures ?? 0);
@@ -71,6 +77,12 @@ public sealed class SoakRun
         Frames++;
         HoldTheDay(runtime);
         _sight.Look(runtime);
+        if (LeftTheBonusLevel(runtime))
+        {
+            // The salon after the contest is a new day: the monkey plays first again.
+            StartDay();
+            StartPhase(SoakPhase.Monkey, runtime);
+        }
         var finishShown = CountFinish();
         Last = Phase switch
         {
@@ -128,10 +140,30 @@ public sealed class SoakRun
         }
         else if (TimedOut(runtime))
         {
-            return Lock(runtime, string.Create(CultureInfo.InvariantCulture,
-                $"the scripted player could not bring the day to its finish panel within {Options.RescueSeconds:0} s"));
+            return Lock(runtime, _bonusVisit is not null
+                ? string.Create(CultureInfo.InvariantCulture,
+                    $"the scripted player could not play the bonus level through to the salon within {Options.RescueSeconds:0} s")
+                : string.Create(CultureInfo.InvariantCulture,
+                    $"the scripted player could not bring the day to its finish panel within {Options.RescueSeconds:0} s"));
         }
         return MonkeySample.From(_player!.Next(runtime));
+    }
+
+    /// <summary>Notes a bonus level when it opens; true on the first frame of the scene that follows it.</summary>
+    private bool LeftTheBonusLevel(Runtime runtime)
+    {
+        if (runtime.Scenes.ActiveSceneName == gamecontroller.BonusScene)
+        {
+            _bonusVisit = runtime.Scenes.Active;
+            return false;
+        }
+        if (_bonusVisit is null)
+        {
+            return false;
+        }
+        _bonusVisit = null;
+        BonusLevelsLeft++;
+        return true;
     }
 
     private MonkeySample LeaveFrame(Runtime runtime)

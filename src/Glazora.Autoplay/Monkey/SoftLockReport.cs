@@ -15,6 +15,9 @@ public sealed record SoftLockReport
     /// <summary>The namespace of the care activities' controllers, whose public flags name the open step.</summary>
     public const string CareNamespace = "Glazora.Game.Care";
 
+    /// <summary>The bonus level's namespace: its controller's flags, and its step and draws as numbers.</summary>
+    public const string CompetitionNamespace = "Glazora.Game.Competition";
+
     public required string Why { get; init; }
 
     public int Frame { get; init; }
@@ -69,7 +72,7 @@ public sealed record SoftLockReport
                 foreach (var c in root.GetComponentsInChildren<Component>(includeInactive: true))
                 {
                     var type = c.GetType();
-                    if (type.Namespace != CareNamespace || c.IsDestroyed)
+                    if (type.Namespace is not (CareNamespace or CompetitionNamespace) || c.IsDestroyed)
                     {
                         continue;
                     }
@@ -78,6 +81,10 @@ public sealed record SoftLockReport
                         if (f.FieldType == typeof(bool) && f.GetValue(c) is true)
                         {
                             flags.Add($"{type.Name}.{f.Name}");
+                        }
+                        else if (f.FieldType == typeof(int) && type.Namespace == CompetitionNamespace)
+                        {
+                            flags.Add(string.Create(CultureInfo.InvariantCulture, $"{type.Name}.{f.Name}={f.GetValue(c)}"));
                         }
                     }
                 }

@@ -5,15 +5,12 @@ namespace Glazora.Autoplay.Playbooks;
 /// <summary>
 /// The screens around a day: the title's play button, the finish panel (sometimes a try at the
 /// coin doubling first, then continue) and the unlock pop-up (sometimes a try at claiming, then
-/// skip), and the bonus level's card (back to the salon). The tries are decided once per finish
-/// with the run's seed.
+/// skip). The tries are decided once per finish with the run's seed. The bonus level has its own
+/// playbook (<see cref="BonusLevelPlaybook"/>).
 /// </summary>
 public static class DayFlowPlaybook
 {
     public const string Name = "day";
-
-    /// <summary>What the bonus level's way back says.</summary>
-    public const string BackToTheSalon = "back to the salon";
 
     private const string DoublingTried = "doubling tried";
     private const string ClaimTried = "claim tried";
@@ -42,9 +39,6 @@ public static class DayFlowPlaybook
         book.Add("continue",
             static s => gamecontroller.instance is { } hub && Sight.Shows(hub.finishpanel) && s.Button(hub.FINISHBUTTON) is not null,
             static m => CleaningPlaybook.TapIfSeen(m, gamecontroller.instance?.FINISHBUTTON?.GameObject));
-        book.Add("back to the salon",
-            static s => s.ButtonSaying(BackToTheSalon) is not null,
-            static m => m.Sight.ButtonSaying(BackToTheSalon) is { } b ? m.Tap(b) : []);
         return book;
     }
 

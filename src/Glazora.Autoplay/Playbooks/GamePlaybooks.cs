@@ -26,6 +26,7 @@ public static class GamePlaybooks
             StencilAccessoryPlaybooks.AccessoryScene(),
             DecorationPlaybooks.Choice(),
             DayFlowPlaybook.Create(options),
+            BonusLevelPlaybook.Create(options),
             FallbackPlaybook.Create(options.Pace),
         ];
     }

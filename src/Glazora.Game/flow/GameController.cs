@@ -486,6 +486,13 @@ public sealed class gamecontroller : Component
     /// <summary>The claim's reward: the nail counts as bought, then the day moves on.</summary>
     public void ItemUnclockReward(string callback)
     {
+        if (IsDestroyed)
+        {
+            // The video ended after the day was left (a doubling's reward already took the player
+            // on, to the bonus level or the next day): the nail is still claimed, the panel is gone.
+            ProgressKeys.NailBought(NailsUnlocked + 2).Set(1);
+            return;
+        }
         if (Confetti is not null)
         {
             Confetti.Stop();

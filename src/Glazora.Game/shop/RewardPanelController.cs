@@ -1,4 +1,5 @@
 using Glazora.Game.Ads;
+using Glazora.Game.Competition;
 using Glazora.Game.Flow;
 using Glazora.Platform;
 
@@ -69,6 +70,8 @@ public sealed class RewardPanelController : Component, IRewardPanel
             ActivityCoinsTag when gamecontroller.instance is { } hub => Arm(() => hub.isRewardAdded = false, hub.multiplier),
             UnlockTag when gamecontroller.instance is { } hub => hub.ItemUnclockReward,
             CoinsTag when ShopController.Instance is { } shop => Arm(() => shop.isRewardAdded = false, shop.Multiplier),
+            TipTag when CompetitionSceneController.Instance is { } bonus => Arm(() => bonus.isRewardAdded = false, bonus.Multiplier),
+            PlayButtonTag when CompetitionSceneController.Instance is { } bonus => bonus.PlayButton,
             TemporaryTag or ColorTag when opener?.GetComponent<ItemLockStatus_personal>() is { } item => _ => TemporaryRewardUser(item),
             ColorTag when opener?.GetComponent<ColorLockButton>() is { } colour => _ => colour.Unlock(),
             _ => null,

@@ -82,6 +82,9 @@ public sealed class GameRun : IDisposable
         return new GameRun(folder, seed, withSounds: false, scene);
     }
 
+    /// <summary>Straight into a scene with the house-ad network serving, in a new temporary data folder.</summary>
+    public static GameRun InScene(string scene, AdNetworkSettings ads, int seed = 7) => new(NewFolder(), seed, withSounds: false, scene, null, ads);
+
     /// <summary>The game started again on an earlier run's data folder (its store flushed first), from the splash.</summary>
     public static GameRun Reopen(GameRun earlier, int seed = 7)
     {

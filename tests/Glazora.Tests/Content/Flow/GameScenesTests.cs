@@ -2,6 +2,7 @@ using Glazora.Autoplay;
 using Glazora.Content;
 using Glazora.Content.Audio;
 using Glazora.Game.Ads;
+using Glazora.Game.Competition;
 using Glazora.Game.Flow;
 using Glazora.Game.Services;
 using Glazora.Headless;
@@ -61,24 +62,26 @@ public class GameScenesTests
     {
         using var run = GameRun.InScene(gamecontroller.BonusScene);
         run.Host.Step();
-        var back = Assert.Single(run.Runtime.Scenes.Active.Roots.SelectMany(r => r.GetComponentsInChildren<UiButton>()));
-        run.Tap(back);
+        var contest = CompetitionSceneController.Instance!;
+        // The way out without playing shows after a moment.
+        run.Host.RunUntil(() => contest.noThanksButton!.ActiveInHierarchy, 3f, "the skip button shows");
+        run.Tap(contest.noThanksButton!.GetComponent<UiButton>()!);
+        run.Host.RunUntil(() => run.Runtime.Scenes.ActiveSceneName == gamecontroller.SalonScene, 1f, "the salon loads");
         run.Host.Step();
-        Assert.Equal(gamecontroller.SalonScene, run.Runtime.Scenes.ActiveSceneName);
         Assert.NotNull(gamecontroller.instance);
     }
 
     [Fact]
     public void The_scripted_player_takes_the_bonus_level_back_to_the_salon()
     {
-        // The monkey can hand over to the player on the bonus card; with no way on it would wait there.
+        // The monkey can hand over to the player in the bonus level; it must play it through to the salon.
         using var run = GameRun.InScene(gamecontroller.BonusScene);
         var player = ScriptedPlayer.ForGame(5, new PlayerOptions { Pace = PlayerPace.Brisk });
-        for (var i = run.Host.FramesFor(20f); i > 0 && run.Runtime.Scenes.ActiveSceneName != gamecontroller.SalonScene; i--)
+        for (var i = run.Host.FramesFor(40f); i > 0 && run.Runtime.Scenes.ActiveSceneName != gamecontroller.SalonScene; i--)
         {
             var s = player.Next(run.Runtime);
             run.Host.SetPointer(s.Position, s.Down).Step();
         }
-        Assert.Equal(gamecontroller.SalonScene, run.Runtime.Scenes.ActiveSceneName);
+        Assert.True(gamecontroller.SalonScene == run.Runtime.Scenes.ActiveSceneName, $"Still in '{run.Runtime.Scenes.ActiveSceneName}' after: {string.Join(" | ", player.Journal.TakeLast(8))}");
     }
 }
