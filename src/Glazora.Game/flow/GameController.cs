@@ -488,6 +488,14 @@ public sealed class gamecontroller : Component
     /// <summary>The claim's reward: the nail counts as bought, then the day moves on.</summary>
     public void ItemUnclockReward(string callback)
     {
+        if (IsDestroyed)
+        {
+            // The video paid after the salon moved on (the coin doubling's reload came first): the
+            // nail is still the player's, but the panel and its buttons are gone and the day has
+            // already left, so there is nothing to hide and no second scene change to start.
+            ProgressKeys.NailBought(NailsUnlocked + 2).Set(1);
+            return;
+        }
         if (Confetti is not null)
         {
             Confetti.Stop();
