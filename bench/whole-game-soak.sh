@@ -11,13 +11,14 @@
 # folder), JOBS (parallel monkey runs, default 4, never more), SEED (first seed, default 1),
 # MONKEY_DAYS (the days the monkey plays, default "1 2 3 4 5 7 8": the five built activities and
 # two seeded random days), PER_SEED (monkey frames per seed, default 25000), LONG_FRAMES (frames of
-# a life that is left to run, default 9000, about a day and a half).
+# a long life, default 12000, about two days).
 #
 # The autoplay part alternates two kinds of run on DATA, so the kills spread over all the days:
-# - a long life: `--headless --autoplay --frames LONG_FRAMES`, which must end on its own (exit 0);
-# - a killed life: SIGKILL at a random moment (0.2 to 2 s of wall time: start-up, store load,
-#   the title, a day in play), or, one time in four, aimed with `--write-marks` at the instant the
-#   store or a photo is half written or about to be renamed into place.
+# - a short life, killed (SIGKILL) at a random moment, 0.2 to 2 s of wall time in: start-up, the
+#   store's load, the title, the first steps of a day;
+# - a long life: `--headless --autoplay --frames LONG_FRAMES --write-marks 150`; two in three are
+#   killed at the instant the store or a photo is half written or about to be renamed into place
+#   (the Nth such write, drawn), the others must end on their own (exit 0).
 # After every life the data directory is read (bench check-data): the store must parse, no photo
 # may be unreadable, nothing may have been moved aside as corrupt, "level" never goes down and
 # never below 0, and "coins" never goes down across a life unless that life bought in the shop.
@@ -36,7 +37,7 @@ jobs=${JOBS:-4}
 seed=${SEED:-1}
 monkey_days=${MONKEY_DAYS:-1 2 3 4 5 7 8}
 per_seed=${PER_SEED:-25000}
-long_frames=${LONG_FRAMES:-9000}
+long_frames=${LONG_FRAMES:-12000}
 root=$(cd "$(dirname "$0")/.." && pwd)
 out=${OUT:-$(mktemp -d -t glazora-whole-soak.XXXXXX)}
 data=${DATA:-$(mktemp -d -t glazora-whole-soak-data.XXXXXX)}
@@ -85,17 +86,23 @@ start_life() {
     life_pid=$!
 }
 
-# Waits for the Nth line of $1 that matches $2 (up to $3 seconds), then kills the life. 0 if aimed.
+# Waits for the Nth line of $1 that matches $2 (up to $3 seconds), then kills the life: returns 0
+# when it was killed at the mark, 1 when the mark did not come in time (killed anyway), 2 when the
+# life ended on its own first (its exit code in $life_code).
 kill_at_mark() {
     local err=$1 pattern=$2 nth=$3 limit=$4 waited=0
-    while (( waited < limit * 50 )); do
+    life_code=0
+    while (( waited < limit * 20 )); do
         if (( $(grep -cE "$pattern" "$err" 2>/dev/null || true) >= nth )); then
             kill -KILL "$life_pid" 2>/dev/null || true
             wait "$life_pid" 2>/dev/null || true
             return 0
         fi
-        kill -0 "$life_pid" 2>/dev/null || break
-        sleep 0.02
+        if ! kill -0 "$life_pid" 2>/dev/null; then
+            wait "$life_pid" || life_code=$?
+            return 2
+        fi
+        sleep 0.05
         waited=$(( waited + 1 ))
     done
     kill -KILL "$life_pid" 2>/dev/null || true
@@ -196,41 +203,53 @@ bench_cmd=dotnet
 while (( prev_level < days_goal || kills < kills_goal )); do
     lives=$(( lives + 1 ))
     err="$out/life.err"
-    # Kills keep pace with the days, so they fall on every stretch of the run.
+    # Random kills keep pace with the days, so they fall on every stretch of the run; the lives
+    # in between play on, and two in three of them end in a kill aimed at a write.
     if (( kills < kills_goal && (prev_level >= days_goal || kills * days_goal <= prev_level * kills_goal) )); then
         kind=kill
         kills=$(( kills + 1 ))
-        if (( RANDOM % 4 == 0 )); then
+        ms=$(( 200 + RANDOM % 1800 ))
+        start_life "$err"
+        sleep "$(awk -v m="$ms" 'BEGIN { printf "%.3f", m / 1000 }')"
+        kill -KILL "$life_pid" 2>/dev/null || true
+        wait "$life_pid" 2>/dev/null || true
+        random_kills=$(( random_kills + 1 ))
+    else
+        kind=long
+        code=0
+        start_life "$err" --frames "$long_frames" --write-marks 150
+        outcome=2
+        if (( RANDOM % 3 != 0 )); then
             file=$(( RANDOM % 2 )) step=$(( RANDOM % 2 ))
             target=$([[ $file == 0 ]] && echo 'prefs\.json\..*\.tmp' || echo 'Image.*\.png\.part')
             stepname=$([[ $step == 0 ]] && echo half-written || echo before-rename)
-            start_life "$err" --write-marks 200
-            if kill_at_mark "$err" "^write: $stepname $target" $(( 1 + RANDOM % 2 )) 20; then
+            # A day writes the store three times and one photo: the Nth of them, in the first day or two.
+            nth=$([[ $file == 0 ]] && echo $(( 1 + RANDOM % 5 )) || echo $(( 1 + RANDOM % 2 )))
+            outcome=0
+            kill_at_mark "$err" "^write: $stepname $target" "$nth" 300 || outcome=$?
+            code=$life_code
+            if (( outcome == 0 )); then
                 aimed_kills=$(( aimed_kills + 1 ))
                 key="$([[ $file == 0 ]] && echo store || echo photo) $stepname"
                 aimed_at[$key]=$(( ${aimed_at[$key]:-0} + 1 ))
-            else
+            elif (( outcome == 1 )); then
                 aimed_missed=$(( aimed_missed + 1 ))
             fi
+            if (( outcome != 2 )); then
+                kind=kill
+                kills=$(( kills + 1 ))
+            fi
         else
-            ms=$(( 200 + RANDOM % 1800 ))
-            start_life "$err"
-            sleep "$(awk -v m="$ms" 'BEGIN { printf "%.3f", m / 1000 }')"
-            kill -KILL "$life_pid" 2>/dev/null || true
-            wait "$life_pid" 2>/dev/null || true
-            random_kills=$(( random_kills + 1 ))
+            wait "$life_pid" || code=$?
         fi
-    else
-        kind=long
-        long_lives=$(( long_lives + 1 ))
-        code=0
-        start_life "$err" --frames "$long_frames"
-        wait "$life_pid" || code=$?
-        frames=$(( frames + long_frames ))
-        if (( code != 0 )); then
-            failed_lives=$(( failed_lives + 1 ))
-            cp "$err" "$out/life-$lives.err"
-            echo "life $lives: exit $code (standard error kept as life-$lives.err)" >>"$problems"
+        if (( outcome == 2 )); then
+            long_lives=$(( long_lives + 1 ))
+            frames=$(( frames + long_frames ))
+            if (( code != 0 )); then
+                failed_lives=$(( failed_lives + 1 ))
+                cp "$err" "$out/life-$lives.err"
+                echo "life $lives: exit $code (standard error kept as life-$lives.err)" >>"$problems"
+            fi
         fi
     fi
     read_life "$err" >"$out/life.txt"
@@ -306,10 +325,10 @@ echo "| ... at a random moment | $random_kills |"
 for key in "store half-written" "store before-rename" "photo half-written" "photo before-rename"; do
     echo "| ... aimed: $key | ${aimed_at[$key]:-0} |"
 done
-echo "| ... aimed, but the write did not come in time (killed anyway) | $aimed_missed |"
+echo "| ... aimed, but the write did not come within 300 s (killed anyway) | $aimed_missed |"
 echo "| finishes lost to a kill before the save | $lost_finishes |"
 echo "| temporary files left by a kill (removed by the next start) | $kill_leftovers |"
-echo "| autoplay frames (long lives) | $autoplay_frames |"
+echo "| autoplay frames (long lives that ran to their end) | $autoplay_frames |"
 echo "| monkey frames | $monkey_total_frames |"
 echo "| monkey days finished | $monkey_days_finished |"
 echo "| monkey runs stopped on a day with no activity | $monkey_noactivity |"
