@@ -186,13 +186,24 @@ check_data() {
 # The monkey over every day type, beside the lives (its own data directories): bench/soak.sh per
 # day, one day after another, the seeds following on. One of the four processes is the lives'.
 monkey_all() {
-    local first=$(( seed * 100000 )) per_day=$(( monkey_frames / $(wc -w <<<"$monkey_days") )) day code
-    for day in $monkey_days; do
-        code=0
-        OUT="$out/monkey-day$day" JOBS=$monkey_jobs FIRST_SEED=$first START_DAY=$day \
-            bash "$root/bench/soak.sh" "$per_day" "$per_seed" >"$out/monkey-day$day.txt" 2>&1 || code=$?
-        echo "$code" >"$out/monkey-day$day.code"
-        first=$(( first + (per_day + per_seed - 1) / per_seed ))
+    local first=$(( seed * 100000 )) per_day=$(( monkey_frames / $(wc -w <<<"$monkey_days") )) day code run=0 done_frames=0 f
+    # A random day (7 on) that draws the unbuilt five-finger day ends its seed early, so the last
+    # random day is played again on further seeds until the frames add up (at most four rounds more).
+    local days=$monkey_days last=${monkey_days##* }
+    while true; do
+        for day in $days; do
+            run=$(( run + 1 ))
+            code=0
+            OUT="$out/monkey-$run-day$day" JOBS=$monkey_jobs FIRST_SEED=$first START_DAY=$day \
+                bash "$root/bench/soak.sh" "$per_day" "$per_seed" >"$out/monkey-$run-day$day.txt" 2>&1 || code=$?
+            echo "$code" >"$out/monkey-$run-day$day.code"
+            first=$(( first + (per_day + per_seed - 1) / per_seed ))
+            f=$(sed -nE 's/^soak: frames ([0-9]+),.*/\1/p' "$out/monkey-$run-day$day.txt")
+            done_frames=$(( done_frames + ${f:-0} ))
+        done
+        (( done_frames < monkey_frames && run < $(wc -w <<<"$monkey_days") + 4 )) || break
+        days=$last
+        per_day=$(( monkey_frames - done_frames ))
     done
 }
 monkey_jobs=$(( jobs > 1 ? jobs - 1 : 1 ))
@@ -289,13 +300,17 @@ autoplay_frames=$frames
 
 wait "$monkey_pid" || true
 monkey_total_frames=0 monkey_days_finished=0 monkey_exceptions=0 monkey_softlocks=0 monkey_noactivity=0 monkey_failing=""
-for day in $monkey_days; do
-    line=$(grep '^soak: frames' "$out/monkey-day$day.txt" || true)
+for (( r = 1; ; r++ )); do
+    txt=$(compgen -G "$out/monkey-$r-day*.txt" || true)
+    [[ -n $txt ]] || break
+    run=${txt%.txt}
+    day=${run##*day}
+    line=$(grep '^soak: frames' "$txt" || true)
     read -r f d e s n < <(sed -E 's/.*frames ([0-9]+), days finished ([0-9]+), exceptions ([0-9]+), soft-locks ([0-9]+), no activity ([0-9]+).*/\1 \2 \3 \4 \5/' <<<"${line:-soak: frames 0, days finished 0, exceptions 0, soft-locks 0, no activity 0}")
     monkey_total_frames=$(( monkey_total_frames + f )) monkey_days_finished=$(( monkey_days_finished + d ))
     monkey_exceptions=$(( monkey_exceptions + e )) monkey_softlocks=$(( monkey_softlocks + s )) monkey_noactivity=$(( monkey_noactivity + n ))
-    if [[ $(cat "$out/monkey-day$day.code" 2>/dev/null || echo missing) != 0 ]]; then
-        monkey_failing+=" day $day: $(grep '^soak: failing' "$out/monkey-day$day.txt" || echo "exit $(cat "$out/monkey-day$day.code" 2>/dev/null || echo missing)")"
+    if [[ $(cat "$run.code" 2>/dev/null || echo missing) != 0 ]]; then
+        monkey_failing+=" day $day: $(grep '^soak: failing' "$txt" || echo "exit $(cat "$run.code" 2>/dev/null || echo missing)")"
     fi
     echo "  monkey day $day: ${line#soak: }"
 done
