@@ -7,7 +7,9 @@
 #
 # Environment: JOBS (parallel runs, default half the processors), FIRST_SEED (default 1),
 # START_DAY (default 4, the cleaning day), OUT (folder for the per-seed output, default a new
-# temporary one). Exit code 0 when every run came back clean, 1 otherwise.
+# temporary one). Exit code 0 when every run came back clean, 1 otherwise. A run that stops on a
+# day whose activity is not built yet (exit 5, as a random day from 7 on may draw one) is counted
+# apart as "no activity" and does not fail the soak.
 # A failing seed replays on its own: glazora --headless --monkey --start-day 4 --seed N --frames F
 set -euo pipefail
 
@@ -41,7 +43,7 @@ export game out per_seed start_day
 
 seq "$first_seed" $(( first_seed + runs - 1 )) | xargs -P "$jobs" -I{} bash -c 'one_seed {}'
 
-frames=0 days=0 exceptions=0 softlocks=0 failing=()
+frames=0 days=0 exceptions=0 softlocks=0 failing=() noactivity=0
 for seed in $(seq "$first_seed" $(( first_seed + runs - 1 ))); do
     code=$(cat "$out/$seed.code")
     line=$(grep '^monkey:' "$out/$seed.out" | tail -n 1 || true)
@@ -50,14 +52,16 @@ for seed in $(seq "$first_seed" $(( first_seed + runs - 1 ))); do
         read -r f d e s < <(sed -E 's/.*frames ([0-9]+), days finished ([0-9]+), exceptions ([0-9]+), soft-locks ([0-9]+).*/\1 \2 \3 \4/' <<<"$line")
         frames=$(( frames + f )) days=$(( days + d )) exceptions=$(( exceptions + e )) softlocks=$(( softlocks + s ))
     fi
-    if [[ $code != 0 || -z $line ]]; then
+    if [[ $code == 5 && -n $line ]]; then
+        noactivity=$(( noactivity + 1 ))
+    elif [[ $code != 0 || -z $line ]]; then
         failing+=("$seed (exit $code)")
     else
         rm -f "$out/$seed.err"
     fi
 done
 
-echo "soak: frames $frames, days finished $days, exceptions $exceptions, soft-locks $softlocks, runs $runs, seeds $first_seed..$(( first_seed + runs - 1 ))"
+echo "soak: frames $frames, days finished $days, exceptions $exceptions, soft-locks $softlocks, no activity $noactivity, runs $runs, seeds $first_seed..$(( first_seed + runs - 1 ))"
 if (( ${#failing[@]} > 0 )); then
     echo "soak: failing seeds: ${failing[*]} (reports in $out/SEED.err)"
     exit 1

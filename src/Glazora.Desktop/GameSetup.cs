@@ -22,7 +22,7 @@ internal sealed class GameSetup : IDisposable
         _log = new FileLog(DataDirectory.Path);
         // Every line passes through the counter, so a --monkey run can tell how many failures the frame loop caught.
         _counted = new FailureCountingLog(_log);
-        Store = new FileKeyValueStore(DataDirectory, _log);
+        Store = new FileKeyValueStore(DataDirectory, _log, Marks(options));
         Seed = options.Seed ?? Environment.TickCount;
         ApplyStartDay(Store, options.StartDay);
     }
@@ -82,12 +82,23 @@ internal sealed class GameSetup : IDisposable
     /// The salon's ad network runs with the shipped settings, its rotation seeded with the run's
     /// seed and its load failures at --ad-failure-rate.
     /// </summary>
-    public static void Install(Runtime rt, Options? options = null, bool soundsInBackground = true) =>
+    public static void Install(Runtime rt, Options? options = null, bool soundsInBackground = true)
+    {
+        if (Marks(options) is { } marks)
+        {
+            // The gallery finds it here when it saves the day's photo.
+            rt.SetService(marks);
+        }
         GameBootstrap.Install(rt, new GameContentOptions
         {
             LoadSoundsInBackground = soundsInBackground,
             AdNetwork = new AdNetworkSettings { LoadFailureRate = options?.AdFailureRate ?? 0, Seed = rt.Seed },
         });
+    }
+
+    /// <summary>--write-marks: the save files' steps on standard error, each held for the given time.</summary>
+    private static WriteMarks? Marks(Options? options) =>
+        options?.WriteMarksMs is { } ms ? new WriteMarks(Console.Error, TimeSpan.FromMilliseconds(ms)) : null;
 
     /// <summary>
     /// Loads the first scene: the one --scene names, else build index 0. Returns the usage error

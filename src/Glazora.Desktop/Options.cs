@@ -57,6 +57,12 @@ public sealed record Options
 
     /// <summary>Share of the salon's ad loads that fail (0 to 1); null = none fail.</summary>
     public double? AdFailureRate { get; init; }
+
+    /// <summary>
+    /// Development: print "write: STEP FILE" to standard error at each step of writing the store or
+    /// a photo and hold there this many milliseconds, so a soak can kill the game mid-write; null = off.
+    /// </summary>
+    public int? WriteMarksMs { get; init; }
 }
 
 /// <summary>The outcome of parsing: options, a request for help, or an error to show with the usage.</summary>
@@ -89,6 +95,8 @@ public static class OptionsParser
                                now and then to finish the day (exit 3 on a soft-lock, 4 on exceptions)
           --scene NAME         development: start in the named scene (e.g. demo) instead of the splash
           --ad-failure-rate R  share of ad loads that fail, 0 to 1 (default 0), to try the game without ads
+          --write-marks MS     development: announce each step of writing the store or a photo on standard error
+                               ("write: STEP FILE") and hold MS milliseconds there, for a soak that kills mid-write
           --stats              at exit, print frame-time median and 95th percentile (update and render) and peak memory
           --profile            development: like --stats, plus each pass's time, draw calls, triangles and uploads per frame kind
           --bare-window        benchmark: open the same window and only clear and present it (with --frames, --size, --stats)
@@ -197,6 +205,15 @@ public static class OptionsParser
                 return $"--ad-failure-rate expects a share from 0 to 1, got '{v}'";
             }
             o = o with { AdFailureRate = rate };
+            return null;
+        }),
+        ["--write-marks"] = new(true, static (ref o, v) =>
+        {
+            if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var ms) || ms > 60_000)
+            {
+                return $"--write-marks expects milliseconds from 0 to 60000, got '{v}'";
+            }
+            o = o with { WriteMarksMs = ms };
             return null;
         }),
         ["--stats"] = new(false, static (ref o, _) =>

@@ -324,12 +324,13 @@ public sealed class GalleryController : Component, IFlowGallery
         try
         {
             var picture = CaptureScreen();
+            var marks = Runtime.Require.GetService<WriteMarks>();
             // Encoding a full-screen PNG takes a while; it works on its own copy of the pixels. On a
             // simulated clock the game would race ahead while a worker encodes, so runs would differ
             // from machine to machine: there the save happens in this frame.
             save = Runtime.Require.SimulatedClock
-                ? Task.FromResult(Save(picture, path))
-                : Task.Run(() => Save(picture, path));
+                ? Task.FromResult(Save(picture, path, marks))
+                : Task.Run(() => Save(picture, path, marks));
         }
         catch (Exception e)
         {
@@ -526,13 +527,29 @@ public sealed class GalleryController : Component, IFlowGallery
     }
 
     /// <summary>Writes the picture beside its final name and moves it into place, so no half-written file is ever left.</summary>
-    private static Exception? Save(Rgb24Image picture, string path)
+    private static Exception? Save(Rgb24Image picture, string path, WriteMarks? marks)
     {
         var temp = path + UnfinishedSaveSuffix;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllBytes(temp, Png.Encode(picture));
+            var bytes = Png.Encode(picture);
+            if (marks is null)
+            {
+                File.WriteAllBytes(temp, bytes);
+            }
+            else
+            {
+                // Development: the soak kills the game between the two halves and before the rename.
+                using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write))
+                {
+                    stream.Write(bytes, 0, bytes.Length / 2);
+                    stream.Flush();
+                    marks.At(WriteMarks.HalfWritten, temp);
+                    stream.Write(bytes, bytes.Length / 2, bytes.Length - bytes.Length / 2);
+                }
+                marks.At(WriteMarks.BeforeRename, temp);
+            }
             File.Move(temp, path, overwrite: true);
             return null;
         }

@@ -358,6 +358,8 @@ public sealed class gamecontroller : Component
         SetText(LevelText, Number(Level));
         ProgressKeys.Level.Set(Level);
         ProgressKeys.Coins.Set(coins);
+        // One line per finished day, so a long run's log tells which activities were played to the end.
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Day {Level} finished: activity {sceneindex}, {coinearned} coins, balance {coins}"));
         SceneCount = NextSceneCount(ProgressKeys.SceneCount.Get());
         ProgressKeys.SceneCount.Set(SceneCount);
         if (NailsUnlocked < 2)

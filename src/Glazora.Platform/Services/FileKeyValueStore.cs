@@ -34,6 +34,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
     private readonly object _gate = new();
     private readonly ILog? _log;
     private readonly Func<string, Stream> _openForWrite;
+    private readonly WriteMarks? _marks;
     private int _failedFlushes;
     private bool _asidePending;
 
@@ -47,7 +48,8 @@ public sealed class FileKeyValueStore : IKeyValueStore
     /// Opens a temp file for writing. Tests pass one that fails part-way; the default creates a
     /// <see cref="FileStream"/>, which is then flushed through to the disk.
     /// </param>
-    public FileKeyValueStore(string directory, ILog? log = null, string fileName = DefaultFileName, Func<string, Stream>? openForWrite = null)
+    /// <param name="marks">Development: announces the half-written and before-rename steps of each write, for a killing soak.</param>
+    public FileKeyValueStore(string directory, ILog? log = null, string fileName = DefaultFileName, Func<string, Stream>? openForWrite = null, WriteMarks? marks = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(directory);
         ArgumentException.ThrowIfNullOrEmpty(fileName);
@@ -55,12 +57,13 @@ public sealed class FileKeyValueStore : IKeyValueStore
         FilePath = Path.Combine(directory, fileName);
         _log = log;
         _openForWrite = openForWrite ?? OpenFileForWrite;
+        _marks = marks;
         RemoveLeftoverTempFiles();
         Load();
     }
 
-    public FileKeyValueStore(IDataDirectory dataDirectory, ILog? log = null)
-        : this(dataDirectory.Path, log)
+    public FileKeyValueStore(IDataDirectory dataDirectory, ILog? log = null, WriteMarks? marks = null)
+        : this(dataDirectory.Path, log, marks: marks)
     {
     }
 
@@ -189,7 +192,19 @@ public sealed class FileKeyValueStore : IKeyValueStore
                 }
                 using (var stream = _openForWrite(temp))
                 {
-                    stream.Write(bytes);
+                    if (_marks is not null)
+                    {
+                        // The first half goes out on its own, so a kill here leaves a torn temp file.
+                        var half = bytes.Length / 2;
+                        stream.Write(bytes, 0, half);
+                        stream.Flush();
+                        _marks.At(WriteMarks.HalfWritten, temp);
+                        stream.Write(bytes, half, bytes.Length - half);
+                    }
+                    else
+                    {
+                        stream.Write(bytes);
+                    }
                     if (stream is FileStream file)
                     {
                         file.Flush(flushToDisk: true);
@@ -199,6 +214,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
                         stream.Flush();
                     }
                 }
+                _marks?.At(WriteMarks.BeforeRename, temp);
                 File.Move(temp, FilePath, overwrite: true);
                 IsDirty = false;
                 if (_failedFlushes > 0)

@@ -18,6 +18,8 @@ public class OptionsParserTests
         { ["--seed", "2147483647"], new Options { Seed = int.MaxValue } },
         { ["--ad-failure-rate", "0.25"], new Options { AdFailureRate = 0.25 } },
         { ["--ad-failure-rate=1"], new Options { AdFailureRate = 1 } },
+        { ["--write-marks", "200"], new Options { WriteMarksMs = 200 } },
+        { ["--write-marks=0"], new Options { WriteMarksMs = 0 } },
         { ["--headless", "--stats", "--frames", "5"], new Options { Headless = true, Stats = true, Frames = 5 } },
         { ["--scene", "demo"], new Options { Scene = "demo" } },
         { ["--scene=BONUS LEVEL"], new Options { Scene = "BONUS LEVEL" } },
@@ -70,6 +72,9 @@ public class OptionsParserTests
     [InlineData(new[] { "--ad-failure-rate", "1.5" }, "--ad-failure-rate expects a share from 0 to 1")]
     [InlineData(new[] { "--ad-failure-rate", "-0.1" }, "--ad-failure-rate expects a share from 0 to 1")]
     [InlineData(new[] { "--ad-failure-rate", "NaN" }, "--ad-failure-rate expects a share from 0 to 1")]
+    [InlineData(new[] { "--write-marks", "-5" }, "--write-marks expects milliseconds from 0 to 60000")]
+    [InlineData(new[] { "--write-marks", "60001" }, "--write-marks expects milliseconds from 0 to 60000")]
+    [InlineData(new[] { "--write-marks", "soon" }, "--write-marks expects milliseconds from 0 to 60000")]
     public void Refuses_malformed_command_lines_with_a_reason(string[] args, string reason)
     {
         var r = OptionsParser.Parse(args);

@@ -243,6 +243,24 @@ public class FinishPanelTests
         Assert.Equal(2, salon.SalonLoads);
     }
 
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(9, 4)]
+    public void A_finished_day_logs_one_line_with_its_day_activity_and_coins(int level, int activity)
+    {
+        var salon = Salon.Start(new RecordingStore().With("level", level).With("coins", 40));
+        salon.Frames(1);
+        var hub = salon.Hub;
+        hub.sceneindex = activity;
+        var day = level + 1;
+
+        salon.FinishDay().Settle();
+
+        // A long soak counts the days per activity from this line, so its form is fixed.
+        var line = Assert.Single(salon.Host.Log!.Lines, l => l.Contains(" finished: activity ", StringComparison.Ordinal));
+        Assert.EndsWith($"Day {day} finished: activity {activity}, {hub.coinearned} coins, balance {40 + hub.coinearned}", line);
+    }
+
     [Fact]
     public void Continuing_after_the_first_day_reloads_the_salon_on_day_two_with_an_interstitial()
     {
