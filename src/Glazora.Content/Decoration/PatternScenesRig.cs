@@ -43,6 +43,7 @@ public static class PatternScenesRig
     {
         var ui = Ui.Rect("PatternScenePanels", salon.ActivityUi).Transform;
         var parts = Build(decoration.NailFrame.Transform, ui, g, salon.Hub);
+        PatternSceneHints.AddTo(parts, ui, decoration.NailFrame);
         salon.WireDecoration(DecorationKind.Texture, parts.Texture, nameof(texturrescenecontroller.texturescene));
         salon.WireDecoration(DecorationKind.Sticker, parts.Sticker, nameof(StickerSceneController.StickerScene));
         salon.WireDecoration(DecorationKind.Stamp, parts.Stamp, nameof(StampActivityController.StampActivityStart));
@@ -198,13 +199,14 @@ public static class PatternScenesRig
         placer.AddComponent<ScreenHitInput>().PaintOnPressOnly = true;
         placer.SetActive(false);
 
-        var panel = PictureGrid("stickerpanel", ui, "TAP A STICKER, THEN THE NAIL", images,
+        var panel = PictureGrid("stickerpanel", ui, "PICK A STICKER", images,
             (button, i) => button.OnClick.AddBinding(c, nameof(StickerSceneController.StickerSelect), i));
         var done = SalonWidgets.Button("DoneButton", ui, "DONE", SalonPalette.Mint, null, 70f, SalonIcons.Check, 64f);
         done.Rect.Place(UiAnchor.BottomRight, new Vector2(-40f, 640f), new Vector2(380f, 150f));
         done.OnClick.AddBinding(c, nameof(StickerSceneController.ENDSCENE));
         done.GameObject.SetActive(false);
-        var hint = SalonWidgets.Label("StickerIndication", ui, "TAP THE NAIL TO PLACE IT", 56f, Color.White);
+        // Outlined: it sits over the pale wall behind the hand, where plain white does not read.
+        var hint = SalonWidgets.Label("StickerIndication", ui, "TAP THE NAIL TO PLACE IT", 56f, Color.White, outline: true);
         hint.Rect.Place(UiAnchor.Top, new Vector2(0f, -260f), new Vector2(1000f, 100f));
         hint.GameObject.SetActive(false);
 
