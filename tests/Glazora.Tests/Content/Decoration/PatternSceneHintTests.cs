@@ -2,7 +2,6 @@ using System.Numerics;
 using Glazora.Content.Decoration;
 using Glazora.Content.Hints;
 using Glazora.Content.Panels;
-using Glazora.Content.Scenes;
 using Glazora.Game.Decoration;
 using Glazora.Platform;
 using Glazora.Tests.Content.Cleaning;
@@ -28,7 +27,7 @@ public class PatternSceneHintTests
     [InlineData(Stroke.StampBaseCoat)]
     public void A_stroke_shows_its_hint_steps_it_aside_under_the_finger_and_brings_it_back_when_left_alone(Stroke stroke)
     {
-        using var play = AtTheDecorationChoice();
+        using var play = DecorationChoice.Reach();
         var s = play.Salon;
         var hints = s.Runtime.GetService<PatternSceneHintParts>()!;
         var (hint, open) = stroke == Stroke.TexturePolish
@@ -40,14 +39,14 @@ public class PatternSceneHintTests
         }
         else
         {
-            s.Run.Tap(Panels(s).PaintScene2.Tile(DecorationKind.Stamp));
+            s.Run.Tap(DecorationChoice.Panels(s).PaintScene2.Tile(DecorationKind.Stamp));
         }
         s.RunUntil(open, 8f, $"the {stroke} stroke");
         s.Run.Host.Step();
         Assert.True(hint.GameObject.ActiveInHierarchy, "the stroke opened without its hint");
         Assert.Equal(Gesture.SwipeDown, hint.Kind);
 
-        s.Run.Host.Press(Nail(s));
+        s.Run.Host.Press(DecorationChoice.Nail(s));
         Assert.False(hint.GameObject.ActiveInHierarchy, "the hint stays over the nail under the finger");
         s.Run.Host.Release();
         s.Run.Host.RunSeconds(IdleGestureHint.DefaultIdleSeconds + 0.5f);
@@ -62,7 +61,7 @@ public class PatternSceneHintTests
     [Fact]
     public void The_peel_hint_steps_aside_while_the_sheet_is_dragged_and_comes_back_when_it_waits()
     {
-        using var play = AtTheDecorationChoice();
+        using var play = DecorationChoice.Reach();
         var s = play.Salon;
         var t = OpenTextureStroke(play);
         s.RunUntil(() => t.StickerPaint, 8f, "the texture stroke");
@@ -72,7 +71,7 @@ public class PatternSceneHintTests
         Assert.True(t.stickerblend);
         Assert.True(t.peelIndication!.ActiveInHierarchy, "the peel opened without its hint");
 
-        s.Run.Host.Press(Nail(s));
+        s.Run.Host.Press(DecorationChoice.Nail(s));
         Assert.False(t.peelIndication.ActiveInHierarchy, "the peel hint covers the sheet under the finger");
         s.Run.Host.Release();
         s.Run.Host.RunSeconds(IdleGestureHint.DefaultIdleSeconds + 0.5f);
@@ -80,27 +79,14 @@ public class PatternSceneHintTests
         Assert.True(t.peelIndication.ActiveInHierarchy, "the peel hint did not come back to a sheet left alone");
     }
 
-    private static HintedSteps AtTheDecorationChoice()
-    {
-        var play = new HintedSteps().PlayTo(HintedStep.Polish);
-        var s = play.Salon;
-        s.Rub(new Vector2(90f, 0f), () => !s.Controller.isOilPaintEnabled);
-        s.RunUntil(() => s.Hub.paintScene2!.ActiveSelf, 6f, "the decoration choice");
-        return play;
-    }
-
     private static texturrescenecontroller OpenTextureStroke(HintedSteps play)
     {
         var s = play.Salon;
-        s.Run.Tap(Panels(s).PaintScene2.Tile(DecorationKind.Texture));
+        s.Run.Tap(DecorationChoice.Panels(s).PaintScene2.Tile(DecorationKind.Texture));
         var t = texturrescenecontroller.instance!;
         s.Run.Tap(t.stickerpanel!.GetComponentsInChildren<UiButton>()[2]);
         s.RunUntil(() => t.nailpoliselector!.ActiveInHierarchy, 4f, "the pattern's colours");
         s.Run.Tap(t.nailpoliselector!.GetComponentsInChildren<UiButton>()[1]);
         return t;
     }
-
-    private static SalonParts Panels(CleaningSalon s) => s.Runtime.GetService<SalonParts>()!;
-
-    private static Vector2 Nail(CleaningSalon s) => s.ScreenOf(s.Hub.activecover!);
 }
