@@ -102,7 +102,9 @@ public static class AccessoryRig
 
         var panel = SwatchPanels.SwatchPanel("accessorypanel", ui, "PICK A GEM", AccessoryModels.StoneColours,
             (button, i) => button.OnClick.AddBinding(c, nameof(accesoryconrtoller.spawnaccessory), i));
-        var hint = GestureHints.Build("AccessorieIndication", ui, Gesture.SwipeDown, new Vector2(0f, 260f), new Vector2(0f, 0f), nail, "DRAG IT ONTO THE NAIL");
+        // From where a tapped gem waits, just beyond the fingertip, down onto the nail.
+        var waits = accesoryconrtoller.WaitAboveShare * Canvas.DefaultReferenceResolution.Y;
+        var hint = GestureHints.Build("AccessorieIndication", ui, Gesture.SwipeDown, new Vector2(0f, waits * 0.5f), new Vector2(0f, waits * 0.5f), nail, "DRAG IT ONTO THE NAIL");
         hint.GameObject.SetActive(false);
 
         c.activitypanel = hub.paintscene;
