@@ -114,6 +114,10 @@ public static class AccessoryRig
         c.assescorytex = [.. Enumerable.Range(0, AccessoryTextures.Templates.Count).Select(AccessoryModels.NailPicture)];
         c.basematerial = mats.CoverBase;
         c.AccessorieIndication = hint.GameObject;
+        // The hint steps aside while the finger is down, so it never covers the gem being dragged.
+        var watchers = Ui.Rect("AccessoryIdleHints", ui).GameObject;
+        IdleHints.Watch(watchers, "gem drag", hint.GameObject,
+            () => accessorycollider.instance is { IsDestroyed: false, IsPlaced: false } && c.accessorypanel is { ActiveSelf: false });
         c.spawner = spawner;
         c.nailtrigger = trigger;
         return c;

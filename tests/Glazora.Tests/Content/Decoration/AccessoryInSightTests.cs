@@ -9,7 +9,8 @@ namespace Glazora.Tests.Content.Decoration;
 /// A gem tapped on the panel comes into sight and waits for its drag: its button answers when
 /// the press lifts, and the copy left where the button was lay on the plane through the nail,
 /// behind the hand, so the player dragged nothing they could see. It now waits just beyond the
-/// fingertip, over the table, and a drag from there onto the nail places it.
+/// fingertip, over the table, its hint steps aside under the finger, and a drag from there onto
+/// the nail places it.
 /// </summary>
 public class AccessoryInSightTests
 {
@@ -34,7 +35,9 @@ public class AccessoryInSightTests
         Assert.InRange(at.Y - nail.Y, 0.08f * height, 0.2f * height);
         Assert.InRange(MathF.Abs(at.X - nail.X), 0f, 0.05f * height);
 
+        Assert.True(c.AccessorieIndication!.ActiveInHierarchy, "the gem waits without its hint");
         s.Run.Host.Press(at);
+        Assert.False(c.AccessorieIndication.ActiveInHierarchy, "the hint covers the gem under the finger");
         s.Run.Host.MoveAlong([at, nail], 0.8f);
         s.Run.Host.Release();
         s.RunUntil(() => gem.IsPlaced, 2f, "the gem placed on the nail");
