@@ -322,8 +322,8 @@ public static class PatternScenesRig
 
     // ---- Panels -----------------------------------------------------------------------------------
 
-    /// <summary>A card of picture buttons, four to a row: the patterns or the stickers.</summary>
-    private static GameObject PictureGrid(string name, Transform parent, string title, IReadOnlyList<Texture2D> pictures, Action<UiButton, int> bind)
+    /// <summary>A card of picture buttons, four to a row: the patterns, the stickers or the gems. Each picture keeps its own shape inside its button.</summary>
+    internal static GameObject PictureGrid(string name, Transform parent, string title, IReadOnlyList<Texture2D> pictures, Action<UiButton, int> bind)
     {
         var rows = (pictures.Count + 3) / 4;
         var card = SwatchPanels.ChoiceCard(name, parent, title, 200f + rows * 200f);
@@ -342,7 +342,8 @@ public static class PatternScenesRig
             var image = Ui.Image("Picture", button.Transform, Color.White, 28f);
             image.Sprite = Sprite.FromTexture(pictures[i]);
             image.RaycastTarget = false;
-            image.Rect.Place(UiAnchor.Center, Vector2.Zero, new Vector2(150f, 150f));
+            var aspect = pictures[i].Width / (float)Math.Max(1, pictures[i].Height);
+            image.Rect.Place(UiAnchor.Center, Vector2.Zero, aspect >= 1f ? new Vector2(150f, 150f / aspect) : new Vector2(150f * aspect, 150f));
             bind(button, i);
         }
         card.GameObject.SetActive(false);
