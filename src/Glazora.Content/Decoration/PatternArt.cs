@@ -72,8 +72,10 @@ public static class PatternArt
                 }
             case "hearts":
                 {
+                    // Heart's size is its curve's box, about 2.7 times the motif's half-width: 0.9 fills
+                    // the tile as the stars and flowers fill theirs.
                     var p = Cell(u, v, 4f, 6f, true, out var scale);
-                    return Edge(Heart(p, 0.36f) / scale, px);
+                    return Edge(Heart(p, 0.9f) / scale, px);
                 }
             case "stars":
                 {
@@ -136,7 +138,7 @@ public static class PatternArt
 
     private static (float Distance, Color Fill) StickerShape(int index, Vector2 p) => Stickers[index] switch
     {
-        "heart" => (Heart(p + new Vector2(0f, 0.1f), 0.7f), Color.FromHex("#E62250")),
+        "heart" => (Heart(p, 1.9f), Color.FromHex("#E62250")),
         "star" => (Star(p, 0.78f), Color.FromHex("#FFC83D")),
         "sparkle" => (Sparkle(p, 0.8f), Color.FromHex("#8FD3FF")),
         "flower" => (Flower(p, 0.74f, 0.18f), Color.FromHex("#FF6FAE")),

@@ -43,6 +43,7 @@ public static class PatternScenesRig
     {
         var ui = Ui.Rect("PatternScenePanels", salon.ActivityUi).Transform;
         var parts = Build(decoration.NailFrame.Transform, ui, g, salon.Hub);
+        PatternSceneHints.AddTo(parts, ui, decoration.NailFrame);
         salon.WireDecoration(DecorationKind.Texture, parts.Texture, nameof(texturrescenecontroller.texturescene));
         salon.WireDecoration(DecorationKind.Sticker, parts.Sticker, nameof(StickerSceneController.StickerScene));
         salon.WireDecoration(DecorationKind.Stamp, parts.Stamp, nameof(StampActivityController.StampActivityStart));
@@ -198,13 +199,14 @@ public static class PatternScenesRig
         placer.AddComponent<ScreenHitInput>().PaintOnPressOnly = true;
         placer.SetActive(false);
 
-        var panel = PictureGrid("stickerpanel", ui, "TAP A STICKER, THEN THE NAIL", images,
+        var panel = PictureGrid("stickerpanel", ui, "PICK A STICKER", images,
             (button, i) => button.OnClick.AddBinding(c, nameof(StickerSceneController.StickerSelect), i));
         var done = SalonWidgets.Button("DoneButton", ui, "DONE", SalonPalette.Mint, null, 70f, SalonIcons.Check, 64f);
         done.Rect.Place(UiAnchor.BottomRight, new Vector2(-40f, 640f), new Vector2(380f, 150f));
         done.OnClick.AddBinding(c, nameof(StickerSceneController.ENDSCENE));
         done.GameObject.SetActive(false);
-        var hint = SalonWidgets.Label("StickerIndication", ui, "TAP THE NAIL TO PLACE IT", 56f, Color.White);
+        // Outlined: it sits over the pale wall behind the hand, where plain white does not read.
+        var hint = SalonWidgets.Label("StickerIndication", ui, "TAP THE NAIL TO PLACE IT", 56f, Color.White, outline: true);
         hint.Rect.Place(UiAnchor.Top, new Vector2(0f, -260f), new Vector2(1000f, 100f));
         hint.GameObject.SetActive(false);
 
@@ -320,8 +322,8 @@ public static class PatternScenesRig
 
     // ---- Panels -----------------------------------------------------------------------------------
 
-    /// <summary>A card of picture buttons, four to a row: the patterns or the stickers.</summary>
-    private static GameObject PictureGrid(string name, Transform parent, string title, IReadOnlyList<Texture2D> pictures, Action<UiButton, int> bind)
+    /// <summary>A card of picture buttons, four to a row: the patterns, the stickers or the gems. Each picture keeps its own shape inside its button.</summary>
+    internal static GameObject PictureGrid(string name, Transform parent, string title, IReadOnlyList<Texture2D> pictures, Action<UiButton, int> bind)
     {
         var rows = (pictures.Count + 3) / 4;
         var card = SwatchPanels.ChoiceCard(name, parent, title, 200f + rows * 200f);
@@ -340,7 +342,8 @@ public static class PatternScenesRig
             var image = Ui.Image("Picture", button.Transform, Color.White, 28f);
             image.Sprite = Sprite.FromTexture(pictures[i]);
             image.RaycastTarget = false;
-            image.Rect.Place(UiAnchor.Center, Vector2.Zero, new Vector2(150f, 150f));
+            var aspect = pictures[i].Width / (float)Math.Max(1, pictures[i].Height);
+            image.Rect.Place(UiAnchor.Center, Vector2.Zero, aspect >= 1f ? new Vector2(150f, 150f / aspect) : new Vector2(150f * aspect, 150f));
             bind(button, i);
         }
         card.GameObject.SetActive(false);

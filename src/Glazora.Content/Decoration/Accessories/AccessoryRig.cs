@@ -100,18 +100,27 @@ public static class AccessoryRig
             c.accessories.Add(template);
         }
 
-        var panel = SwatchPanels.SwatchPanel("accessorypanel", ui, "PICK A GEM", AccessoryModels.StoneColours,
+        // Each button shows its gem as the nail will wear it: the gems differ by shape more than
+        // by colour (two of the stones are near-white), so plain colour swatches could not tell them apart.
+        var pictures = Enumerable.Range(0, AccessoryTextures.Templates.Count).Select(AccessoryModels.NailPicture).ToArray();
+        var panel = PatternScenesRig.PictureGrid("accessorypanel", ui, "PICK A GEM", pictures,
             (button, i) => button.OnClick.AddBinding(c, nameof(accesoryconrtoller.spawnaccessory), i));
-        var hint = GestureHints.Build("AccessorieIndication", ui, Gesture.SwipeDown, new Vector2(0f, 260f), new Vector2(0f, 0f), nail, "DRAG IT ONTO THE NAIL");
+        // From where a tapped gem waits, just beyond the fingertip, down onto the nail.
+        var waits = accesoryconrtoller.WaitAboveShare * Canvas.DefaultReferenceResolution.Y;
+        var hint = GestureHints.Build("AccessorieIndication", ui, Gesture.SwipeDown, new Vector2(0f, waits * 0.5f), new Vector2(0f, waits * 0.5f), nail, "DRAG IT ONTO THE NAIL");
         hint.GameObject.SetActive(false);
 
         c.activitypanel = hub.paintscene;
         c.activityPanel2 = hub.paintScene2;
         c.fivefingerActivityPanel = hub.FivefingerPaintScene;
         c.accessorypanel = panel;
-        c.assescorytex = [.. Enumerable.Range(0, AccessoryTextures.Templates.Count).Select(AccessoryModels.NailPicture)];
+        c.assescorytex = pictures;
         c.basematerial = mats.CoverBase;
         c.AccessorieIndication = hint.GameObject;
+        // The hint steps aside while the finger is down, so it never covers the gem being dragged.
+        var watchers = Ui.Rect("AccessoryIdleHints", ui).GameObject;
+        IdleHints.Watch(watchers, "gem drag", hint.GameObject,
+            () => accessorycollider.instance is { IsDestroyed: false, IsPlaced: false } && c.accessorypanel is { ActiveSelf: false });
         c.spawner = spawner;
         c.nailtrigger = trigger;
         return c;

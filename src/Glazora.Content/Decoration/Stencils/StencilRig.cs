@@ -29,6 +29,7 @@ public static class StencilRig
     public static StencilsExtendedController AddTo(SalonParts salon, CleaningGeometry g, Transform nailFrame)
     {
         var c = Build(nailFrame, salon.ActivityUi, g, salon.Hub);
+        StencilHints.AddTo(c, salon.ActivityUi, nailFrame.GameObject);
         salon.WireDecoration(DecorationKind.Stencil, c, nameof(StencilsExtendedController.ExtendedStencilScene));
         return c;
     }

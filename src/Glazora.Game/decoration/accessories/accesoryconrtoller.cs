@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Glazora.Game.Care;
 using Glazora.Game.Flow;
 using Glazora.Platform;
@@ -97,7 +98,35 @@ public sealed class accesoryconrtoller : Component
             return;
         }
         bye();
-        spawner?.SpawnTemplate(accessories[index]);
+        if (spawner?.SpawnTemplate(accessories[index]) is { } copy && !spawner.IsDragging)
+        {
+            WaitInSight(copy);
+        }
+    }
+
+    /// <summary>Share of the screen's height above the nail where a tapped accessory waits for its drag.</summary>
+    public const float WaitAboveShare = 0.135f;
+
+    /// <summary>
+    /// A button answers when the press lifts, so the accessory it spawns does not follow the
+    /// finger: it would be left where the button was, on the plane through the nail, which there
+    /// lies behind the hand, and the player would drag something they cannot see. It waits over
+    /// the table just beyond the fingertip instead, in sight and clear of the nail's trigger.
+    /// </summary>
+    private void WaitInSight(GameObject copy)
+    {
+        var cam = Camera.Main;
+        if (cam is null || nailtrigger is null)
+        {
+            return;
+        }
+        var nail = nailtrigger.Transform.Position;
+        var onScreen = cam.WorldToScreenPoint(nail);
+        var above = new Vector2(onScreen.X, onScreen.Y + WaitAboveShare * Screen.Height);
+        if (DragPlane.Facing(cam, nail).TryProject(cam, above, out var at))
+        {
+            copy.Transform.Position = at;
+        }
     }
 
     /// <summary>Bound to the accessory buttons: the panel goes and the placing hint shows.</summary>

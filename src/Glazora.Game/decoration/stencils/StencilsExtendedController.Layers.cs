@@ -187,8 +187,13 @@ public sealed partial class StencilsExtendedController
         DecorationSteps.FinishTheNail();
     }
 
-    private static void Indication(bool shown)
+    private void Indication(bool shown)
     {
+        if (peelIndication is not null)
+        {
+            peelIndication.SetActive(shown);
+            return;
+        }
         var hints = gamecontroller.instance?.indications;
         if (hints is { Count: > 2 })
         {

@@ -57,6 +57,9 @@ public sealed partial class StencilsExtendedController : Component
     public int CurrentSelectedStencil;
     public GameObject? nextStencil;
     public GameObject? StencilBegin;
+
+    /// <summary>The peel's own hint; when unset the hub's third indication stands in (on the salon that is the nail making day's shaping swipe, which says nothing of a peel).</summary>
+    public GameObject? peelIndication;
     public Texture2D? T1;
     public Texture2D? t2;
     public bool ExtendedStencil;
