@@ -35,6 +35,8 @@ public sealed class AdStage : Component
     public static AdStage Create()
     {
         var canvas = Ui.Canvas("House Ad Canvas", SortOrder);
+        // A banner over the finish is not part of the client's nail.
+        canvas.InPhotos = false;
         var stage = canvas.GameObject.AddComponent<AdStage>();
         stage._canvas = canvas;
         stage._card = new AdCardView(canvas.Transform, () => LocalAdNetwork.Of(Runtime.Current)?.CloseShowing());

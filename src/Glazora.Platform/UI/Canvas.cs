@@ -38,6 +38,12 @@ public sealed class Canvas : Component
 
     public float ConstantScale { get; set; } = 1f;
 
+    /// <summary>
+    /// Off for a canvas that stands over the game rather than in it (the house ads' banners and
+    /// cards, as an ad network's own views stand over an app's picture): the day's photo leaves it out.
+    /// </summary>
+    public bool InPhotos { get; set; } = true;
+
     /// <summary>Screen pixels per reference pixel, as of the last layout.</summary>
     public float ScaleFactor { get; internal set; } = 1f;
 

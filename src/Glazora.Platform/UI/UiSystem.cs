@@ -109,15 +109,18 @@ public sealed class UiSystem : IFrameSystem
         }
     }
 
-    /// <summary>Lays out and turns every shown canvas into triangles and glyphs, in drawing order.</summary>
-    public UiDrawList BuildDrawList(int screenWidth, int screenHeight)
+    /// <summary>
+    /// Lays out and turns every shown canvas into triangles and glyphs, in drawing order; for a
+    /// photo, without the canvases that are not <see cref="Canvas.InPhotos"/>.
+    /// </summary>
+    public UiDrawList BuildDrawList(int screenWidth, int screenHeight, bool forPhoto = false)
     {
         Layout(screenWidth, screenHeight);
         _drawList.Clear(screenWidth, screenHeight);
         var screen = new Rect(0, 0, screenWidth, screenHeight);
         foreach (var e in _entries)
         {
-            if (e.Alpha <= 0f)
+            if (e.Alpha <= 0f || (forPhoto && !e.InPhotos))
             {
                 continue;
             }
@@ -605,7 +608,7 @@ public sealed class UiSystem : IFrameSystem
         {
             ApplyButtonLook(button, state.Interactable);
         }
-        _entries.Add(new Entry(rect, image, text, button, scroll, state.Alpha, state.Blocks));
+        _entries.Add(new Entry(rect, image, text, button, scroll, state.Alpha, state.Blocks, state.Canvas.InPhotos));
     }
 
     private static void ApplyButtonLook(UiButton button, bool groupInteractable)
@@ -643,7 +646,7 @@ public sealed class UiSystem : IFrameSystem
         }
     }
 
-    private readonly record struct Entry(UiRect Rect, UiImage? Image, UiText? Text, UiButton? Button, UiScrollArea? Scroll, float Alpha, bool Blocks);
+    private readonly record struct Entry(UiRect Rect, UiImage? Image, UiText? Text, UiButton? Button, UiScrollArea? Scroll, float Alpha, bool Blocks, bool InPhotos);
 
     private readonly record struct State(Canvas Canvas, Matrix3x2 ToScreen, Rect? Clip, float Alpha, bool Interactable, bool Blocks);
 
