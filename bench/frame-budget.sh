@@ -2,6 +2,7 @@
 # The window's frame budget, measured against a bare window in the same run.
 #
 #   bench/frame-budget.sh [FRAMES] [PHOTOS]     (defaults 3000 frames of the cleaning day, 1000 photos)
+#   DAY=1 bench/frame-budget.sh                  (another day; GALLERY=0 skips the gallery tour)
 #
 # Needs DISPLAY (an Xvfb is fine) and a Release build. Runs, one after another: the bare window
 # (same size, same 4x multisampling, only cleared and presented), the cleaning day under --autoplay
@@ -15,6 +16,8 @@ cd "$(dirname "$0")/.."
 FRAMES=${1:-3000}
 PHOTOS=${2:-1000}
 SIZE=${SIZE:-720x1280}
+DAY=${DAY:-4}
+GALLERY=${GALLERY:-1}
 OUT=${OUT:-/tmp/glazora-frame-budget}
 GAME=src/Glazora.Desktop/bin/Release/net10.0/glazora.dll
 BENCH=bench/Glazora.Benchmarks/bin/Release/net10.0/Glazora.Benchmarks.dll
@@ -28,33 +31,37 @@ peak() { sed -n 's/^peak memory: \([0-9.]*\) MiB/\1/p' "$1"; }
 
 bare 1
 rm -rf "$OUT/day"
-dotnet "$GAME" --size "$SIZE" --start-day 4 --autoplay --stats --seed 1 --frames "$FRAMES" --data-dir "$OUT/day" > "$OUT/day.txt" 2> "$OUT/day.log"
+dotnet "$GAME" --size "$SIZE" --start-day "$DAY" --autoplay --stats --seed 1 --frames "$FRAMES" --data-dir "$OUT/day" > "$OUT/day.txt" 2> "$OUT/day.log"
 bare 2
 if [ "${PROFILE:-0}" = 1 ]; then
   rm -rf "$OUT/profile"
-  dotnet "$GAME" --size "$SIZE" --start-day 4 --autoplay --profile --seed 1 --frames "$FRAMES" --data-dir "$OUT/profile" > "$OUT/profile.txt" 2> /dev/null
+  dotnet "$GAME" --size "$SIZE" --start-day "$DAY" --autoplay --profile --seed 1 --frames "$FRAMES" --data-dir "$OUT/profile" > "$OUT/profile.txt" 2> /dev/null
 fi
 
-dotnet "$BENCH" make-photos "$OUT/gallery" "$PHOTOS" "$SIZE" > /dev/null
-rm -f "$OUT/gallery"/*.json "$OUT/gallery"/*.log
-dotnet "$GAME" --size "$SIZE" --gallery-tour --stats --seed 1 --data-dir "$OUT/gallery" > "$OUT/gallery.txt" 2> "$OUT/gallery.log"
+if [ "$GALLERY" = 1 ]; then
+  dotnet "$BENCH" make-photos "$OUT/gallery" "$PHOTOS" "$SIZE" > /dev/null
+  rm -f "$OUT/gallery"/*.json "$OUT/gallery"/*.log
+  dotnet "$GAME" --size "$SIZE" --gallery-tour --stats --seed 1 --data-dir "$OUT/gallery" > "$OUT/gallery.txt" 2> "$OUT/gallery.log"
+fi
 
 B1=$(median "$OUT/bare1.txt"); B2=$(median "$OUT/bare2.txt")
 BARE=$(awk -v a="$B1" -v b="$B2" 'BEGIN { printf "%.2f", (a + b) / 2 }')
 echo "bare window $SIZE: median $B1 / $B2 ms (used $BARE), peak $(peak "$OUT/bare1.txt") MiB"
 echo
-echo "| step of the cleaning day | frames | median ms | ratio to bare | worst after 1 s, ms |"
+echo "| step of day $DAY | frames | median ms | ratio to bare | worst after 1 s, ms |"
 echo "| --- | ---: | ---: | ---: | ---: |"
 sed -n "s/^step '\(.*\)': median \([0-9.]*\) ms, worst after first second \([0-9.NaN]*\) ms, peak resident [0-9.]* MiB over \([0-9]*\) frames.*/\1|\4|\2|\3/p" "$OUT/day.txt" |
   awk -F'|' -v bare="$BARE" '{ printf "| %s | %s | %s | %.2fx | %s |\n", $1, $2, $3, $3 / bare, $4 }'
 echo
 echo "day: $(median "$OUT/day.txt") ms median over all frames, peak memory $(peak "$OUT/day.txt") MiB"
-echo
-echo "| gallery of $PHOTOS photos | frames | median ms | worst frame ms | peak resident MiB |"
-echo "| --- | ---: | ---: | ---: | ---: |"
-sed -n "s/^step '\(gallery: [^']*\)': median \([0-9.]*\) ms, worst after first second [0-9.NaN]* ms, peak resident \([0-9.]*\) MiB over \([0-9]*\) frames, worst \([0-9.NaN]*\) ms/| \1 | \4 | \2 | \5 | \3 |/p" "$OUT/gallery.txt"
-echo
-echo "gallery run: peak memory $(peak "$OUT/gallery.txt") MiB"
+if [ "$GALLERY" = 1 ]; then
+  echo
+  echo "| gallery of $PHOTOS photos | frames | median ms | worst frame ms | peak resident MiB |"
+  echo "| --- | ---: | ---: | ---: | ---: |"
+  sed -n "s/^step '\(gallery: [^']*\)': median \([0-9.]*\) ms, worst after first second [0-9.NaN]* ms, peak resident \([0-9.]*\) MiB over \([0-9]*\) frames, worst \([0-9.NaN]*\) ms/| \1 | \4 | \2 | \5 | \3 |/p" "$OUT/gallery.txt"
+  echo
+  echo "gallery run: peak memory $(peak "$OUT/gallery.txt") MiB"
+fi
 if [ "${PROFILE:-0}" = 1 ]; then
   echo
   grep -E '^(profile|memory)' "$OUT/profile.txt"

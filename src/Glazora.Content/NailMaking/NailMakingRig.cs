@@ -83,9 +83,9 @@ public static class NailMakingRig
         var root = new GameObject("NailMakingActivity", salon.ActivityRoot);
         var c = root.AddComponent<NailMakingActivityController>();
 
-        // ---- The hand: the decorated nail's place and size, so the decoration finds its cover there --
+        // ---- The hand, large and in the middle of the far views; the decoration works on its cover where it lies --
         var hand = Hands.Build("nailMakingHand", SkinTone.First, Models.Finger.Middle, ownWorkedNail: true, root.Transform);
-        Hands.PlaceWorkedNail(hand, SalonLayout.FramedNail, NailCleaningActivityController.HandScale);
+        Hands.PlaceWorkedNail(hand, NailMakingFraming.NailSpot, NailMakingFraming.HandScale);
         var rig = hand.GetComponent<HandRig>()!;
         var finger = rig.FingerObject(Models.Finger.Middle);
         var geometry = CleaningGeometry.Of(Models.Finger.Middle);
