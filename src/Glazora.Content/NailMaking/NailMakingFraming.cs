@@ -10,8 +10,8 @@ namespace Glazora.Content.NailMaking;
 /// view's distance: a hand at the care days' scale showed its nail a sixth of the picture wide and,
 /// once the camera pulled back after cutting, above the middle, over a palm that filled the lower
 /// half. The hand is made larger instead, and laid so that the middle of the work (the natural
-/// nail, the shards past its edge, the long new nail) sits in the middle of the picture halfway
-/// between the two poses: a little below it while cutting, a little above it after.
+/// nail, the shards past its edge, the long new nail) sits in the middle of the picture: a little
+/// below it while cutting, a little above it after.
 /// </summary>
 public static class NailMakingFraming
 {
@@ -38,8 +38,9 @@ public static class NailMakingFraming
         get
         {
             var height = SalonLayout.CushionTop + HandSkeleton.RestHeight(Finger.Middle) * HandScale;
-            // Halfway between the two poses, so neither leaves the nail far from the middle.
-            var aim = SalonLayout.OnCentreRay((SalonLayout.FramingView + SalonLayout.CentreView) * 0.5f, height);
+            // Nearer the framing pose than the centre one: the shards cut from the first lie over
+            // the nail and past its edge, the new nail built in the second reaches well past it.
+            var aim = SalonLayout.OnCentreRay(Vector3.Lerp(SalonLayout.CentreView, SalonLayout.FramingView, 0.75f), height);
             // The finger lies along +z (up the picture), so its tip side is ahead of the aim.
             return aim - new Vector3(0f, 0f, WorkAhead * HandScale);
         }

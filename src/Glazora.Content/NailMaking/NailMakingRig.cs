@@ -310,7 +310,7 @@ public static class NailMakingRig
                 var top = TopAt(g, x, z);
                 const float Thickness = 0.007f;
                 var radius = MathF.Min(cellX, cellZ) * 0.7f;
-                var shard = MeshKit.Renderer($"fragment{n}", parent, NailMakingModels.Shard(n, radius, Thickness), NailMakingModels.ShardMaterials(n));
+                var shard = MeshKit.Renderer($"fragment{n}", parent, NailMakingModels.Shard(n, radius, Thickness), NailMakingModels.ShardMaterial);
                 shard.Tag = CutterController.FragmentTag;
                 shard.Transform.LocalPosition = new Vector3(x, top + Thickness * 0.5f, z);
                 shard.Transform.LocalEulerAngles = new Vector3(((float)random.NextDouble() - 0.5f) * 6f, (float)random.NextDouble() * 360f, ((float)random.NextDouble() - 0.5f) * 6f);
@@ -322,6 +322,7 @@ public static class NailMakingRig
                 // A trigger: a falling shard passes through the ones still lying on the nail.
                 collider.IsTrigger = true;
                 collider.Size = new Vector3(radius * 1.6f, Thickness * 3f, radius * 1.6f);
+                shard.AddComponent<FallenShard>();
                 list.Add(shard);
                 n++;
             }

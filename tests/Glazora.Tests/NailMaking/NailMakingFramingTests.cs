@@ -44,7 +44,7 @@ public class NailMakingFramingTests
 
         Assert.True(MathF.Abs(centre.X / w - 0.5f) < 0.08f, $"{pose}: the nail is {centre.X / w:P0} across the picture");
         // Screen y runs up: the middle band of the picture, where neither the header nor the panels sit.
-        Assert.True(centre.Y / h is > 0.3f and < 0.58f, $"{pose}: the nail is {centre.Y / h:P0} up the picture");
+        Assert.True(centre.Y / h is > 0.38f and < 0.62f, $"{pose}: the nail is {centre.Y / h:P0} up the picture");
         Assert.True(MathF.Abs(right.X - left.X) / w > 0.2f, $"{pose}: the nail is {MathF.Abs(right.X - left.X) / w:P0} of the picture's width");
     }
 }
