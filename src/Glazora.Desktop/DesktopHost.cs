@@ -12,7 +12,8 @@ namespace Glazora.Desktop;
 
 /// <summary>
 /// The game in a window: a portrait picture letterboxed into a resizable window, drawn by the GPU
-/// with 4x multisampling, fed by the mouse and keyboard. One frame: read the input, the runtime's
+/// with 4x multisampling (on a software rasteriser at one sample with a smoothing pass, see
+/// <see cref="RenderQuality"/>), fed by the mouse and keyboard. One frame: read the input, the runtime's
 /// update, draw the 3D scene and the UI into the picture, save a capture when one is due, the
 /// runtime's end of frame (end-of-frame waits can capture the finished picture here), present.
 /// </summary>
@@ -20,7 +21,7 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
 {
     public const string Title = "Glazora";
 
-    /// <summary>How the window is opened: multisampled, resizable (the bare benchmark window opens the same).</summary>
+    /// <summary>How the window is opened: resizable, multisampled where the renderer suits it (see <see cref="WindowOpening"/>; the bare benchmark window opens the same).</summary>
     public const ConfigFlags WindowFlags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
 
     /// <summary>The longest step the game clock takes, so a stall (a dragged window) does not jump the game.</summary>
@@ -29,6 +30,8 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
     private readonly Options _options;
     private readonly TextWriter _stdout;
     private readonly SceneRenderer _renderer = new();
+    private readonly SmoothingPass _smoothing = new();
+    private EdgeQuality _edges;
     private readonly PointerMapper _pointer = new();
     private readonly HashSet<Key> _keys = [];
     private readonly KeyboardReader _keyboard = new();
@@ -211,13 +214,12 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
             // The monitor's size is known only once the window system is up: open hidden, size, then show.
             flags |= ConfigFlags.HiddenWindow;
         }
-        Raylib.SetConfigFlags(flags);
         var (w, h) = _options.Size ?? (540, 960);
-        Raylib.InitWindow(w, h, Title);
-        if (!Raylib.IsWindowReady())
+        if (WindowOpening.Open(flags, w, h, Title) is not { } edges)
         {
             return false;
         }
+        _edges = edges;
         _windowOpen = true;
         if (_options.Size is null)
         {
@@ -435,7 +437,17 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
         var picture = _picture with { X = _picture.X + nudge };
         // A full-screen page (the gallery) hides the salon behind it: the scene is then only cleared.
         var covered = _ui?.Prepare(_rt, picture) ?? false;
-        _renderer.Render(_rt, picture, _windowHeight, drawScene: !covered);
+        if (_edges == EdgeQuality.SmoothingPass && !covered)
+        {
+            _smoothing.Begin(picture.Width, picture.Height);
+            _renderer.Render(_rt, _smoothing.TargetPicture, _smoothing.TargetHeight);
+            _smoothing.End(picture);
+            _renderer.Passes.Mark(RenderPass.Smoothing);
+        }
+        else
+        {
+            _renderer.Render(_rt, picture, _windowHeight, drawScene: !covered);
+        }
         _ui?.Draw(_rt, picture, _windowWidth, _windowHeight);
         DrawFinger();
         Rlgl.DrawRenderBatchActive();
@@ -508,6 +520,7 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
         {
             _ui?.Dispose();
             _ui = null;
+            _smoothing.Dispose();
             _renderer.Dispose();
             Raylib.CloseWindow();
             _windowOpen = false;

@@ -28,7 +28,11 @@ public static class NailMakingModels
 
     // ---- The broken nail ---------------------------------------------------------------------------
 
-    /// <summary>A thin irregular shard of nail (a convex prism), centred on its origin; <paramref name="seed"/> picks its outline.</summary>
+    /// <summary>
+    /// A thin irregular shard of nail (a convex prism), centred on its origin; <paramref name="seed"/>
+    /// picks its outline and its shade. Its top is old, yellowed nail and its broken rim a paler
+    /// chalky white, told apart by vertex colour under one material, so a shard is one draw.
+    /// </summary>
     public static Mesh Shard(int seed, float radius, float thickness) => MeshKit.Cached($"shard {seed} {radius} {thickness}", () =>
     {
         var random = new Random(seed);
@@ -56,35 +60,41 @@ public static class NailMakingModels
             tris.AddRange([0, i + 1, i]);
             tris.AddRange([Sides, Sides + i, Sides + i + 1]);
         }
-        var rim = new List<int>();
         var first = verts.Count;
         for (var i = 0; i < Sides; i++)
         {
             var j = (i + 1) % Sides;
             verts.AddRange([verts[i], verts[j], verts[Sides + j], verts[Sides + i]]);
             var k = first + 4 * i;
-            rim.AddRange([k, k + 1, k + 2, k, k + 2, k + 3]);
+            tris.AddRange([k, k + 1, k + 2, k, k + 2, k + 3]);
         }
+        var top = ShardTop(seed);
         var mesh = new Mesh($"shard {seed}") { Vertices = [.. verts] };
         mesh.SubMeshes.Add([.. tris]);
-        mesh.SubMeshes.Add([.. rim]);
+        mesh.Colors = [.. verts.Select((_, i) => i < first ? top : ShardRim)];
         mesh.UVs = [.. verts.Select(v => new Vector2(v.X / radius * 0.5f + 0.5f, v.Z / radius * 0.5f + 0.5f))];
         mesh.RecalculateNormals();
         return mesh;
     });
 
-    /// <summary>The top of a shard: old, yellowed nail; its broken rim: a paler chalky white.</summary>
-    public static Material[] ShardMaterials(int variant) =>
-    [
-        Mats.Get($"shard top {variant % 3}", () => new Material("broken nail")
-        {
-            Color = (variant % 3) switch { 0 => Color.FromHex("#F1D8CA"), 1 => Color.FromHex("#E8CBB9"), _ => Color.FromHex("#F5E2D6") },
-            Smoothness = 0.55f,
-            Rim = 0.2f,
-            DoubleSided = true,
-        }),
-        Mats.Get("shard rim", () => new Material("broken nail rim") { Color = Color.FromHex("#FBF3EA"), Smoothness = 0.2f, DoubleSided = true }),
-    ];
+    private static readonly Color ShardRim = Color.FromHex("#FBF3EA");
+
+    /// <summary>The shade of a shard's top, one of three yellowed nail tones.</summary>
+    public static Color ShardTop(int variant) => (variant % 3) switch
+    {
+        0 => Color.FromHex("#F1D8CA"),
+        1 => Color.FromHex("#E8CBB9"),
+        _ => Color.FromHex("#F5E2D6"),
+    };
+
+    /// <summary>The shards' one material: white, so their vertex colours show as they are.</summary>
+    public static Material ShardMaterial => Mats.Get("shard", () => new Material("broken nail")
+    {
+        Color = Color.White,
+        Smoothness = 0.55f,
+        Rim = 0.2f,
+        DoubleSided = true,
+    });
 
     // ---- Tools ---------------------------------------------------------------------------------------
 

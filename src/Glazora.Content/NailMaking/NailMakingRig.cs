@@ -83,9 +83,9 @@ public static class NailMakingRig
         var root = new GameObject("NailMakingActivity", salon.ActivityRoot);
         var c = root.AddComponent<NailMakingActivityController>();
 
-        // ---- The hand: the decorated nail's place and size, so the decoration finds its cover there --
+        // ---- The hand, large and in the middle of the far views; the decoration works on its cover where it lies --
         var hand = Hands.Build("nailMakingHand", SkinTone.First, Models.Finger.Middle, ownWorkedNail: true, root.Transform);
-        Hands.PlaceWorkedNail(hand, SalonLayout.FramedNail, NailCleaningActivityController.HandScale);
+        Hands.PlaceWorkedNail(hand, NailMakingFraming.NailSpot, NailMakingFraming.HandScale);
         var rig = hand.GetComponent<HandRig>()!;
         var finger = rig.FingerObject(Models.Finger.Middle);
         var geometry = CleaningGeometry.Of(Models.Finger.Middle);
@@ -310,7 +310,7 @@ public static class NailMakingRig
                 var top = TopAt(g, x, z);
                 const float Thickness = 0.007f;
                 var radius = MathF.Min(cellX, cellZ) * 0.7f;
-                var shard = MeshKit.Renderer($"fragment{n}", parent, NailMakingModels.Shard(n, radius, Thickness), NailMakingModels.ShardMaterials(n));
+                var shard = MeshKit.Renderer($"fragment{n}", parent, NailMakingModels.Shard(n, radius, Thickness), NailMakingModels.ShardMaterial);
                 shard.Tag = CutterController.FragmentTag;
                 shard.Transform.LocalPosition = new Vector3(x, top + Thickness * 0.5f, z);
                 shard.Transform.LocalEulerAngles = new Vector3(((float)random.NextDouble() - 0.5f) * 6f, (float)random.NextDouble() * 360f, ((float)random.NextDouble() - 0.5f) * 6f);
@@ -322,6 +322,7 @@ public static class NailMakingRig
                 // A trigger: a falling shard passes through the ones still lying on the nail.
                 collider.IsTrigger = true;
                 collider.Size = new Vector3(radius * 1.6f, Thickness * 3f, radius * 1.6f);
+                shard.AddComponent<FallenShard>();
                 list.Add(shard);
                 n++;
             }

@@ -4,10 +4,11 @@ using Raylib_cs;
 namespace Glazora.Desktop.Profiling;
 
 /// <summary>
-/// The benchmark's baseline: a window opened as the game opens its own (same size, same 4x
-/// multisampling), cleared and presented every frame with nothing drawn. What a frame of the game
-/// costs above this is the game's own drawing; the window system, the multisample resolve and the
-/// swap are in both.
+/// The benchmark's baseline: a window opened as the game opens its own (same size, the same edge
+/// quality for its renderer: 4x multisampling on a GPU, none on a software rasteriser), cleared
+/// and presented every frame with nothing drawn. What a frame of the game costs above this is the
+/// game's own drawing (its smoothing pass among it); the window system, any multisample resolve and
+/// the swap are in both. GLAZORA_EDGES=multisample opens it multisampled everywhere.
 /// </summary>
 internal static class BareWindow
 {
@@ -22,10 +23,8 @@ internal static class BareWindow
             return Program.ExitNoDisplay;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(DesktopHost.WindowFlags);
         var (w, h) = options.Size ?? (540, 960);
-        Raylib.InitWindow(w, h, DesktopHost.Title);
-        if (!Raylib.IsWindowReady())
+        if (WindowOpening.Open(DesktopHost.WindowFlags, w, h, DesktopHost.Title) is not { } edges)
         {
             stderr.WriteLine("glazora: the bare window could not be opened");
             return Program.ExitNoDisplay;
@@ -47,6 +46,7 @@ internal static class BareWindow
         Raylib.CloseWindow();
         if (options.Stats)
         {
+            stdout.WriteLine($"edges: {edges}");
             foreach (var line in stats.Report(FrameStats.PeakProcessBytes()))
             {
                 stdout.WriteLine(line);

@@ -20,4 +20,7 @@ internal enum RenderPass
 
     /// <summary>Presenting: the multisample resolve and the buffer swap.</summary>
     Present,
+
+    /// <summary>Where the window has no multisampling: the smoothing pass copying the 3D picture into the window.</summary>
+    Smoothing,
 }

@@ -146,7 +146,10 @@ public static class UiGeometry
         {
             var sr = new Rect(area.X + shadow.Offset.X, area.Y + shadow.Offset.Y, area.Width, area.Height).Inflate(shadow.Spread);
             var sradius = radius > 0f ? radius + shadow.Spread : 0f;
-            Feathered(list, m, sr, Math.Max(0f, sradius), Math.Max(shadow.Softness, aa), UiColor32.From(shadow.Color, a), px);
+            // A plain opaque panel hides the middle of its own shadow: only the soft band is drawn
+            // (a large card's shadow fill was a second card's worth of blended pixels nobody saw).
+            (Rect, float)? hidden = IsOpaquePlain(img, a) ? (area, radius) : null;
+            Feathered(list, m, sr, Math.Max(0f, sradius), Math.Max(shadow.Softness, aa), UiColor32.From(shadow.Color, a), px, hidden);
         }
 
         var outline = img.Outline;
@@ -341,17 +344,57 @@ public static class UiGeometry
     }
 
     /// <summary>A rounded rectangle whose edge fades out over <paramref name="soft"/> units (shadows).</summary>
-    private static void Feathered(UiDrawList list, Matrix3x2 m, Rect r, float radius, float soft, UiColor32 color, float px)
+    /// <summary>An untextured, unfilled image drawn fully opaque (top and bottom of its gradient): nothing under its area shows.</summary>
+    private static bool IsOpaquePlain(UiImage img, float alpha)
+    {
+        if ((img.StateSprite ?? img.Sprite) is not null || img.FillMethod != UiFillMethod.None || alpha < 1f)
+        {
+            return false;
+        }
+        return img.GradientBottom is not { } g || g.A * img.StateTint.A >= 1f;
+    }
+
+    /// <summary>
+    /// Whether one rounded rectangle lies inside another. Each is its core (the rectangle inset by
+    /// its radius) grown by its radius, so it does when every corner of the inner core is within
+    /// the difference of the radii of the outer core.
+    /// </summary>
+    public static bool RoundedInside(Rect inner, float innerRadius, Rect outer, float outerRadius)
+    {
+        var slack = outerRadius - innerRadius;
+        if (slack < 0f)
+        {
+            return false;
+        }
+        var ci = inner.Inflate(-innerRadius);
+        var co = outer.Inflate(-outerRadius);
+        Span<Vector2> corners = [ci.Min, ci.Max, new(ci.X, ci.YMax), new(ci.XMax, ci.Y)];
+        foreach (var c in corners)
+        {
+            var nearest = Vector2.Clamp(c, co.Min, Vector2.Max(co.Min, co.Max));
+            if (Vector2.Distance(c, nearest) > slack + 1e-3f)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <param name="hidden">A rounded rectangle drawn opaque over the shadow: the shadow's middle is left out when it lies wholly under it.</param>
+    private static void Feathered(UiDrawList list, Matrix3x2 m, Rect r, float radius, float soft, UiColor32 color, float px, (Rect Area, float Radius)? hidden = null)
     {
         var half = Math.Min(soft * 0.5f, Math.Max(0f, Math.Min(r.Width, r.Height) * 0.5f - 0.01f));
         var inner = _inner ??= [];
         var outer = _outer ??= [];
         var segs = CornerSegments((radius + soft) * px);
-        RoundedRect(inner, r.Inflate(-half), Math.Max(0f, radius - half), segs, fixedCount: true);
+        var middle = r.Inflate(-half);
+        var middleRadius = Math.Clamp(radius - half, 0f, Math.Min(middle.Width, middle.Height) * 0.5f);
+        RoundedRect(inner, middle, middleRadius, segs, fixedCount: true);
         RoundedRect(outer, r.Inflate(soft * 0.5f), radius + soft * 0.5f, segs, fixedCount: true);
         var clear = color.WithAlpha(0);
+        var covered = hidden is { } h && RoundedInside(middle, middleRadius, h.Area, Math.Clamp(h.Radius, 0f, Math.Min(h.Area.Width, h.Area.Height) * 0.5f));
         var k0 = new UiVertex(Vector2.Transform(inner[0], m), Vector2.Zero, color);
-        for (var j = 1; j < inner.Count - 1; j++)
+        for (var j = 1; j < inner.Count - 1 && !covered; j++)
         {
             list.AddTriangle(null, k0, new UiVertex(Vector2.Transform(inner[j], m), Vector2.Zero, color),
                 new UiVertex(Vector2.Transform(inner[j + 1], m), Vector2.Zero, color));

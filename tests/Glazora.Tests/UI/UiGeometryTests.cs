@@ -137,6 +137,66 @@ public class UiGeometryTests
         Assert.Contains(v, x => x.Color is { R: 0, A: 0 } && x.Position.Y < 80f);
     }
 
+    // A soft shadow under a card: the card's middle hides the shadow's, so an opaque plain card
+    // gets only the shadow's soft band; a card that lets light through, or a picture (whose pixels
+    // may be transparent), keeps the whole shadow.
+    [Theory]
+    [InlineData(1f, false, false)]
+    [InlineData(0.8f, false, true)]
+    [InlineData(1f, true, true)]
+    public void A_shadow_is_filled_under_a_card_only_where_the_card_lets_it_show(float cardAlpha, bool picture, bool filledUnder)
+    {
+        var f = new UiFixture();
+        var card = f.Box("Card", f.Canvas.Transform, 100, 100, 400, 200, new Color(1, 1, 1, cardAlpha));
+        card.CornerRadius = 24;
+        card.Shadow = new UiShadow(new Color(0, 0, 0, 0.28f), new Vector2(0, -8), 22f);
+        if (picture)
+        {
+            card.Sprite = new Sprite(new Texture2D(4, 4, "pic"), new Rect(0, 0, 4, 4), new Vector2(0.5f, 0.5f));
+        }
+        var v = f.Draw().Vertices;
+        // Well inside the card, past the shadow's soft band.
+        var inside = new Rect(100, 100, 400, 200).Inflate(-30f);
+        var shadowUnder = 0f;
+        var shadowAround = false;
+        for (var i = 0; i + 2 < v.Count; i += 3)
+        {
+            if (v[i].Color.R != 0 || v[i + 1].Color.R != 0 || v[i + 2].Color.R != 0)
+            {
+                continue;
+            }
+            Vector2[] t = [v[i].Position, v[i + 1].Position, v[i + 2].Position];
+            if (inside.Contains((t[0] + t[1] + t[2]) / 3f))
+            {
+                shadowUnder += Area(t);
+            }
+            shadowAround |= t.Any(p => p.Y < 90f);
+        }
+        Assert.True(shadowAround, "the shadow's soft band still shows around the card");
+        if (filledUnder)
+        {
+            Assert.True(shadowUnder > 0.5f * 340 * 140, $"{shadowUnder:0} px² of shadow under the card");
+        }
+        else
+        {
+            Assert.True(shadowUnder == 0f, $"{shadowUnder:0} px² of shadow hidden under the opaque card");
+        }
+    }
+
+    // Inner rectangle and radius, against a 100 x 100 card at the origin with corners of 20.
+    [Theory]
+    [InlineData(10f, 10f, 80f, 80f, 10f, true)]
+    [InlineData(0f, 0f, 100f, 100f, 20f, true)]
+    // Square corners in the card's rounded corners stick out.
+    [InlineData(0f, 0f, 100f, 100f, 0f, false)]
+    [InlineData(2f, 2f, 96f, 96f, 10f, false)]
+    [InlineData(4f, 4f, 92f, 92f, 10f, true)]
+    // Past an edge.
+    [InlineData(10f, -1f, 80f, 80f, 10f, false)]
+    [InlineData(10f, 10f, 80f, 80f, 30f, false)]
+    public void A_rounded_rectangle_lies_inside_another_only_when_its_corners_do(float x, float y, float w, float h, float radius, bool inside) =>
+        Assert.Equal(inside, UiGeometry.RoundedInside(new Rect(x, y, w, h), radius, new Rect(0, 0, 100, 100), 20f));
+
     [Fact]
     public void A_sprite_maps_its_part_of_the_texture_and_keeps_its_proportions_when_asked()
     {
