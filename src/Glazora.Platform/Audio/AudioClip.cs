@@ -60,6 +60,13 @@ public sealed class AudioClip
         return new AudioClip(name, null, pcm, pcm.Length, channels, sampleRate);
     }
 
+    /// <summary>A clip over 16-bit samples made by the caller, who hands them over (no copy is made).</summary>
+    public static AudioClip FromPcm16(string name, short[] pcm, int channels, int sampleRate)
+    {
+        ArgumentNullException.ThrowIfNull(pcm);
+        return new AudioClip(name, null, pcm, pcm.Length, channels, sampleRate);
+    }
+
     /// <summary>One float sample as the 16-bit value a <see cref="FromPcm16"/> clip keeps.</summary>
     public static short ToPcm16(float sample) => (short)Math.Clamp(MathF.Round(sample * Pcm16Scale), short.MinValue, short.MaxValue);
 

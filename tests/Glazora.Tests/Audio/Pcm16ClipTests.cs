@@ -45,6 +45,17 @@ public class Pcm16ClipTests
         Assert.Equal(0, AudioClip.ToPcm16(0f));
     }
 
+    [Fact]
+    public void Samples_handed_over_as_16_bits_read_as_they_stand()
+    {
+        short[] pcm = [0, 16384, -16384, short.MaxValue, short.MinValue, 1];
+        var clip = AudioClip.FromPcm16("handed", pcm, 2, AudioFixture.Rate);
+
+        Assert.Equal(3, clip.Frames);
+        Assert.Equal([0f, 0.5f, -0.5f, short.MaxValue * Step, -1f, Step], clip.Samples);
+        Assert.Throws<ArgumentException>(() => AudioClip.FromPcm16("odd", new short[3], 2, AudioFixture.Rate));
+    }
+
     [Theory]
     [InlineData(1, 1, 1f, 0f)]
     [InlineData(2, 2, 1f, 0.5f)]
