@@ -59,13 +59,17 @@ public class DeferredTextureTests
     }
 
     [Fact]
-    public void The_salons_pattern_pictures_wait_until_one_is_shown()
+    public void The_salons_pattern_and_stencil_pictures_wait_until_one_is_shown()
     {
         texturrescenecontroller.instance = null;
+        StencilsExtendedController.instance = null;
         using var run = GameRun.InScene(gamecontroller.SalonScene, before: s => s.SetInt(ProgressKeys.Level.Name, 3));
         run.Host.Step();
         var scene = texturrescenecontroller.instance!;
-        var pictures = scene.stickers.Concat(scene.materialstickers).ToArray();
+        var stencils = StencilsExtendedController.instance!.FiveFingerStencils;
+        var pictures = scene.stickers.Concat(scene.materialstickers)
+            .Concat(stencils.Select(s => s.FinalStencil!))
+            .Concat(stencils.SelectMany(s => s.Stencils.Select(l => l.StencilTexture!))).ToArray();
 
         Assert.NotEmpty(pictures);
         Assert.All(pictures, p => Assert.False(p.HasPixels, $"'{p.Name}' was painted with the salon"));
