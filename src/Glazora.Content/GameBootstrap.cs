@@ -32,6 +32,12 @@ public sealed class GameContentOptions
 
     /// <summary>The care activities the salon builds, in order (the game's own list unless a test brings another).</summary>
     public IReadOnlyList<CareActivity> Activities { get; init; } = CareActivities.All;
+
+    /// <summary>
+    /// Build every activity of <see cref="Activities"/> into each salon, not only the day's (and
+    /// what it also builds): for tests and rigs that look at several activities in one salon.
+    /// </summary>
+    public bool BuildsEveryActivity { get; init; }
 }
 
 /// <summary>

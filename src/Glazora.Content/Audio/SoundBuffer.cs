@@ -323,25 +323,30 @@ internal sealed class SoundBuffer
 
     private const float WarmUpSeconds = 5f;
 
-    /// <summary>The buffer as a clip: stereo as it stands, or folded to mono.</summary>
+    /// <summary>
+    /// The buffer as a 16-bit clip (the clips stay for the whole run, and 16 bits is half the
+    /// memory of floats at a noise floor far under anything heard): stereo as it stands, or
+    /// folded to mono.
+    /// </summary>
     public AudioClip ToClip(string name, bool stereo)
     {
+        // Straight into 16 bits: a float copy of a music loop would be another 8 MiB on the way.
         if (stereo)
         {
-            var data = new float[Frames * 2];
+            var data = new short[Frames * 2];
             for (var i = 0; i < Frames; i++)
             {
-                data[i * 2] = Math.Clamp(Left[i], -1f, 1f);
-                data[(i * 2) + 1] = Math.Clamp(Right[i], -1f, 1f);
+                data[i * 2] = AudioClip.ToPcm16(Math.Clamp(Left[i], -1f, 1f));
+                data[(i * 2) + 1] = AudioClip.ToPcm16(Math.Clamp(Right[i], -1f, 1f));
             }
-            return new AudioClip(name, data, 2, SampleRate);
+            return AudioClip.FromPcm16(name, data, 2, SampleRate);
         }
-        var mono = new float[Frames];
+        var mono = new short[Frames];
         for (var i = 0; i < Frames; i++)
         {
-            mono[i] = Math.Clamp((Left[i] + Right[i]) * 0.5f, -1f, 1f);
+            mono[i] = AudioClip.ToPcm16(Math.Clamp((Left[i] + Right[i]) * 0.5f, -1f, 1f));
         }
-        return new AudioClip(name, mono, 1, SampleRate);
+        return AudioClip.FromPcm16(name, mono, 1, SampleRate);
     }
 
     private sealed class ReverbSide

@@ -61,17 +61,7 @@ public static class CareRigPieces
     /// <summary>The client's hand under <paramref name="root"/>, hidden, with the worked nail paintable and its oil overlay.</summary>
     public static WorkedHand BuildHand(Transform root, string name = "activityHand")
     {
-        var handFrame = new GameObject("activityHandFrame", root);
-        var hand = Hands.ClientHand(name, SkinTone.Second, Worked, root);
-        var (decoratingPose, handFrameRotation, handFramePosition) = DecoratingPose(hand, root);
-        handFrame.Transform.LocalRotation = handFrameRotation;
-        handFrame.Transform.LocalPosition = handFramePosition;
-        var handWorld = hand.Transform.Position;
-        hand.Transform.SetParent(handFrame.Transform, worldPositionStays: true);
-        // The last step turns the hand to these Euler angles axis by axis; written exactly as they
-        // are, that turn is no turn at all.
-        hand.Transform.LocalEulerAngles = NailCleaningActivityController.HandRotation;
-        hand.Transform.Position = handWorld;
+        var (hand, decoratingPose) = FramedHand(root, name);
         var rig = hand.GetComponent<HandRig>()!;
         var finger = rig.FingerObject(Worked);
 
@@ -88,6 +78,37 @@ public static class CareRigPieces
         overlayPaint.Width = overlayPaint.Height = NailTextureSize;
         overlay.SetActive(false);
         return new WorkedHand(hand, rig, finger, nailGroup, nail, overlay, decoratingPose);
+    }
+
+    /// <summary>
+    /// Where the worked nail sits when the care days decorate it, without a rig of theirs in the
+    /// salon: a hand framed as <see cref="BuildHand"/> frames it, measured and dropped again.
+    /// </summary>
+    public static Matrix4x4 DecoratingNailPose(Transform root)
+    {
+        var (hand, decoratingPose) = FramedHand(root, "decoratingPoseHand");
+        var frame = hand.Transform.Parent!.GameObject;
+        frame.SetActive(false);
+        var pose = new WorkedHand(hand, hand.GetComponent<HandRig>()!, hand.GetComponent<HandRig>()!.FingerObject(Worked), hand, hand, hand, decoratingPose)
+            .DecoratingNailToWorld();
+        GameObject.Destroy(frame);
+        return pose;
+    }
+
+    private static (GameObject Hand, Matrix4x4 DecoratingPose) FramedHand(Transform root, string name)
+    {
+        var handFrame = new GameObject("activityHandFrame", root);
+        var hand = Hands.ClientHand(name, SkinTone.Second, Worked, root);
+        var (decoratingPose, handFrameRotation, handFramePosition) = DecoratingPose(hand, root);
+        handFrame.Transform.LocalRotation = handFrameRotation;
+        handFrame.Transform.LocalPosition = handFramePosition;
+        var handWorld = hand.Transform.Position;
+        hand.Transform.SetParent(handFrame.Transform, worldPositionStays: true);
+        // The last step turns the hand to these Euler angles axis by axis; written exactly as they
+        // are, that turn is no turn at all.
+        hand.Transform.LocalEulerAngles = NailCleaningActivityController.HandRotation;
+        hand.Transform.Position = handWorld;
+        return (hand, decoratingPose);
     }
 
     /// <summary>

@@ -91,6 +91,25 @@ public static class DecorationRig
             }
             return;
         }
+        BuildAndWire(salon, g, decoratingNailToWorld);
+    }
+
+    /// <summary>
+    /// The decoration scenes for a salon whose day built none (nail making, fungus and pasting
+    /// decorate the care days' nail in the care days' place), after the day's activities: every
+    /// day ends with a decoration, whichever rigs the salon holds.
+    /// </summary>
+    public static void EnsureBuilt(SalonParts salon)
+    {
+        if (Built.TryGetValue(salon, out _))
+        {
+            return;
+        }
+        BuildAndWire(salon, CleaningGeometry.Of(CareShared.CareRigPieces.Worked), CareShared.CareRigPieces.DecoratingNailPose(salon.ActivityRoot));
+    }
+
+    private static void BuildAndWire(SalonParts salon, CleaningGeometry g, Matrix4x4 decoratingNailToWorld)
+    {
         var parts = Build(salon.ActivityRoot, salon.ActivityUi, g, decoratingNailToWorld, salon.Hub);
         Built.Add(salon, new BuiltFor(g, decoratingNailToWorld));
         salon.WireDecoration(DecorationKind.Paint, parts.Paint, nameof(paintscenecontroller.Paintscene));

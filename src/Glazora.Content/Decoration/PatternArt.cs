@@ -168,12 +168,14 @@ public static class PatternArt
     private static Color Lerp(Color a, Color b, float t) =>
         new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
 
-    private static Texture2D Render(string name, int width, int height, Func<float, float, Color> shader)
-    {
-        var bytes = new Textures.Canvas(width, height).Shade(shader).ToBytes();
-        var texture = new Texture2D(width, height, name);
-        Buffer.BlockCopy(bytes, 0, texture.Pixels, 0, bytes.Length);
-        texture.Apply();
-        return texture;
-    }
+    /// <summary>
+    /// The picture, painted when it is first shown: a salon offers every pattern, sticker and
+    /// print, and a day shows the few the player picks.
+    /// </summary>
+    private static Texture2D Render(string name, int width, int height, Func<float, float, Color> shader) =>
+        Texture2D.Deferred(width, height, name, pixels =>
+        {
+            var bytes = new Textures.Canvas(width, height).Shade(shader).ToBytes();
+            Buffer.BlockCopy(bytes, 0, pixels, 0, bytes.Length);
+        });
 }

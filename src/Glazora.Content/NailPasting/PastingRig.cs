@@ -75,6 +75,9 @@ public static class PastingRig
         var hand = Hands.Build("PastingHand", SkinTone.First, Worked, ownWorkedNail: true, root.Transform);
         var rig = hand.GetComponent<HandRig>()!;
         var finger = rig.FingerObject(Worked);
+        // The pasted nail sits where the decoration scenes work: they come first, even on a salon
+        // that builds no care day of their own.
+        Decoration.DecorationRig.EnsureBuilt(salon);
         PlaceForDecorating(hand, finger, root.Transform, activityRoot.Find("decorationNailFrame"));
 
         // ---- Tools on the main animator (nail space) ---------------------------------------------

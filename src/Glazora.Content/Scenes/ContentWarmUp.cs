@@ -20,8 +20,11 @@ public static class ContentWarmUp
     private static readonly object Gate = new();
     private static Task? _running;
 
-    /// <summary>Starts the warm-up once per process; later calls return the same task.</summary>
-    public static Task Start()
+    /// <summary>
+    /// Starts the warm-up once per process for the first salon's activities; later calls return
+    /// the same task.
+    /// </summary>
+    public static Task Start(IReadOnlyList<CareActivity> activities)
     {
         lock (Gate)
         {
@@ -33,7 +36,7 @@ public static class ContentWarmUp
             // A thread of its own: the throwaway runtime it makes current must not linger on a pool thread.
             var thread = new Thread(() =>
             {
-                Run();
+                Run(activities);
                 done.SetResult();
             })
             {
@@ -52,7 +55,7 @@ public static class ContentWarmUp
     /// <summary>The throwaway salon's screen: a portrait phone's.</summary>
     private static readonly (int Width, int Height) WarmUpScreen = (1080, 1920);
 
-    private static void Run()
+    private static void Run(IReadOnlyList<CareActivity> activities)
     {
         var log = new MemoryLog();
         string? folder = null;
@@ -62,7 +65,7 @@ public static class ContentWarmUp
             // other heavy parts each on a thread of its own, so that the throwaway salon below,
             // built in order on this one thread, mostly finds them made.
             var models = SalonContent.Prewarm();
-            var parts = PartsFor(CareActivities.All).Select(p => StartPart(p.Name, p.Build)).ToArray();
+            var parts = PartsFor(activities).Select(p => StartPart(p.Name, p.Build)).ToArray();
             SalonIcons.WarmUp();
             models.Wait();
             foreach (var part in parts)
@@ -72,7 +75,7 @@ public static class ContentWarmUp
             // A folder of its own, so the throwaway gallery neither reads nor makes a player's pictures.
             folder = Directory.CreateTempSubdirectory("glazora-warm-up-").FullName;
             var rt = new Runtime(new RuntimeOptions { Seed = 1, Log = log, DataDirectory = new FixedDataDirectory(folder) });
-            GameBootstrap.Install(rt, new GameContentOptions { Sounds = null });
+            GameBootstrap.Install(rt, new GameContentOptions { Sounds = null, Activities = activities, BuildsEveryActivity = true });
             rt.Scenes.LoadImmediately(SalonScene.Name);
             // Its start as well (the loading bar and the title's reveal, on the runtime's own clock,
             // a few milliseconds in all): the first Start and Update of every component, which

@@ -11,8 +11,9 @@ namespace Glazora.Content.Scenes;
 /// The salon GLAZORA (build index 1), rebuilt for every day: the 3D world (camera rig, light,
 /// backdrop and set, the hands, the title doll, the effects), the level hub with every field
 /// wired, the title, the loading screen, the in-play, decoration-choice, finish and unlock panels,
-/// the ad countdown and the gallery. Then each care activity of the options' list
-/// (<see cref="CareActivities.All"/> in the game) adds its own content.
+/// the ad countdown and the gallery. Then the day's care activity (and those it drives too) from
+/// the options' list (<see cref="CareActivities.All"/> in the game) adds its own content, and the
+/// decoration scenes are made if none of them made them.
 /// </summary>
 public static class SalonScene
 {
@@ -111,14 +112,27 @@ public static class SalonScene
         // Found by the activities' own components and by tests through the runtime.
         rt.SetService(parts);
         ResetNailLooks(hub);
-        foreach (var activity in options.Activities)
+        foreach (var activity in ActivitiesOfTheDay(options, hub))
         {
             activity.AddTo(parts);
         }
+        Decoration.DecorationRig.EnsureBuilt(parts);
         // After the activities: the shop dresses the tools their rigs built.
         rt.SetService(Shop.ShopWiring.AddTo(parts));
         new GameObject("Start Timing").AddComponent<SalonStartTiming>().SetBuild(started, Stopwatch.GetElapsedTime(started).TotalMilliseconds);
         return parts;
+    }
+
+    /// <summary>
+    /// The activities this salon builds: the day's (the hub starts the one planned here) and the
+    /// ones it drives too, so a day carries no other day's rig, paint textures and panels.
+    /// </summary>
+    private static IReadOnlyList<CareActivity> ActivitiesOfTheDay(GameContentOptions options, gamecontroller hub)
+    {
+        var rt = Runtime.Require;
+        var plan = DayPlanner.Of(rt).Take(rt);
+        hub.PlannedDay = plan;
+        return options.BuildsEveryActivity ? options.Activities : DayPlanner.ActivitiesFor(plan.Activity, options.Activities);
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Glazora.Content.Activities;
 using Glazora.Content.Panels;
 using Glazora.Game.Flow;
 using Glazora.Platform;
@@ -14,7 +15,10 @@ public static class SplashScene
     public static void Build(GameContentOptions options)
     {
         ProcessServices.Ensure(options);
-        ContentWarmUp.Start();
+        var rt = Runtime.Require;
+        ContentWarmUp.Start(options.BuildsEveryActivity
+            ? options.Activities
+            : DayPlanner.ActivitiesFor(DayPlanner.Of(rt).Peek(rt).Activity, options.Activities));
 
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         var cam = camera.AddComponent<Camera>();

@@ -105,6 +105,13 @@ public sealed class gamecontroller : Component
     public GameObject? UnlockSkipbutton;
     public GameObject? ActvitytopPanel;
     public int sceneindex;
+
+    /// <summary>
+    /// The activity the salon was built for, drawn when it was built (days from 7 on are drawn at
+    /// random, and only the drawn day's rig is in the salon); the play button starts that one
+    /// while the hub's day is still the planned one.
+    /// </summary>
+    public (int Day, int Activity)? PlannedDay;
     public List<Material> allMaterials = [];
     public bool isRewardAdded;
 
@@ -185,7 +192,7 @@ public sealed class gamecontroller : Component
     /// <summary>Chooses the day's activity, turns the camera to its pose and starts it.</summary>
     public void GameStarter()
     {
-        sceneindex = ActivityForDay(Level, Runtime.Require.Random);
+        sceneindex = PlannedDay is { } plan && plan.Day == Level ? plan.Activity : ActivityForDay(Level, Runtime.Require.Random);
         var cam = Camera.Main;
         if (cam is not null)
         {

@@ -232,7 +232,8 @@ public sealed class AudioMixer : IFrameSystem
         var ramp = Math.Min(frames, RampFrames);
         var startLeft = v.GainLeft;
         var startRight = v.GainRight;
-        var samples = clip.Samples;
+        // One of the two is set: the clip keeps its samples as floats or as 16-bit integers.
+        var floats = clip.IsPcm16 ? null : clip.Samples;
         var stereoClip = clip.Channels == 2;
         var pos = v.RenderFrame;
         var ended = false;
@@ -280,15 +281,18 @@ public sealed class AudioMixer : IFrameSystem
             if (stereoClip)
             {
                 var a = index * 2;
-                var l1 = next >= 0 ? samples[next * 2] : 0f;
-                var r1 = next >= 0 ? samples[(next * 2) + 1] : 0f;
-                left = samples[a] + ((l1 - samples[a]) * frac);
-                right = samples[a + 1] + ((r1 - samples[a + 1]) * frac);
+                var l0 = floats?[a] ?? clip.Sample(a);
+                var r0 = floats?[a + 1] ?? clip.Sample(a + 1);
+                var l1 = next < 0 ? 0f : floats?[next * 2] ?? clip.Sample(next * 2);
+                var r1 = next < 0 ? 0f : floats?[(next * 2) + 1] ?? clip.Sample((next * 2) + 1);
+                left = l0 + ((l1 - l0) * frac);
+                right = r0 + ((r1 - r0) * frac);
             }
             else
             {
-                var s1 = next >= 0 ? samples[next] : 0f;
-                left = right = samples[index] + ((s1 - samples[index]) * frac);
+                var s0 = floats?[index] ?? clip.Sample(index);
+                var s1 = next < 0 ? 0f : floats?[next] ?? clip.Sample(next);
+                left = right = s0 + ((s1 - s0) * frac);
             }
             if (channels == 2)
             {

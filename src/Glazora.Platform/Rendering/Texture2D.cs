@@ -15,8 +15,36 @@ public sealed class Texture2D
         Width = width;
         Height = height;
         Name = name;
-        Pixels = new byte[width * height * 4];
+        _pixels = new byte[width * height * 4];
     }
+
+    /// <summary>
+    /// A picture whose pixels are painted by <paramref name="paint"/> the first time anything
+    /// reads them (a host uploading it, a sampler, a copy). A scene offers many pictures of which
+    /// a day shows one or two (the decoration patterns, stickers and prints); those never shown
+    /// never take memory.
+    /// </summary>
+    public static Texture2D Deferred(int width, int height, string name, Action<byte[]> paint)
+    {
+        ArgumentNullException.ThrowIfNull(paint);
+        return new Texture2D(width, height, name, paint);
+    }
+
+    private Texture2D(int width, int height, string name, Action<byte[]> paint)
+    {
+        if (width <= 0 || height <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(width), $"Texture size {width}x{height} is not positive");
+        }
+        Width = width;
+        Height = height;
+        Name = name;
+        _paint = paint;
+    }
+
+    private byte[]? _pixels;
+    private Action<byte[]>? _paint;
+    private readonly object _paintGate = new();
 
     public string Name { get; set; }
 
@@ -25,7 +53,25 @@ public sealed class Texture2D
     public int Height { get; }
 
     /// <summary>Row-major RGBA bytes; row 0 is the bottom of the picture (v = 0).</summary>
-    public byte[] Pixels { get; }
+    public byte[] Pixels => _pixels ?? Paint();
+
+    /// <summary>False while a <see cref="Deferred"/> picture has not been painted yet.</summary>
+    public bool HasPixels => _pixels is not null;
+
+    private byte[] Paint()
+    {
+        lock (_paintGate)
+        {
+            if (_pixels is null)
+            {
+                var pixels = new byte[Width * Height * 4];
+                _paint!(pixels);
+                _paint = null;
+                _pixels = pixels;
+            }
+            return _pixels;
+        }
+    }
 
     public int Version { get; private set; }
 

@@ -1,5 +1,6 @@
 using Glazora.Autoplay;
 using Glazora.Autoplay.Playbooks;
+using Glazora.Content.Activities;
 using Glazora.Game.Flow;
 using Glazora.Platform;
 
@@ -13,11 +14,15 @@ public class ActivityPlaybooksTests
     [Fact]
     public void Every_activity_the_salon_registers_has_a_playbook()
     {
-        using var run = GameRun.InScene(gamecontroller.SalonScene);
-        run.Host.Step();
-        var registry = ActivityRegistry.Current;
-        Assert.True(registry.IsRegistered(Game.Care.NailCleaningActivityController.ActivityIndex), "the cleaning day registers itself");
-        Assert.Empty(ActivityPlaybooks.Missing(registry.IsRegistered, ActivityCount));
+        // A salon builds its day's activities only: each activity's day in turn.
+        foreach (var activity in CareActivities.All)
+        {
+            using var run = GameRun.InScene(gamecontroller.SalonScene, before: s => s.SetInt(ProgressKeys.Level.Name, activity.Index));
+            run.Host.Step();
+            var registry = ActivityRegistry.Current;
+            Assert.True(registry.IsRegistered(activity.Index), $"{activity.Name} registers itself on its day");
+            Assert.Empty(ActivityPlaybooks.Missing(registry.IsRegistered, ActivityCount));
+        }
     }
 
     [Fact]

@@ -33,6 +33,8 @@ public class NailLooksAcrossDaysTests
             if (first is { FinishStarted: true })
             {
                 coloured ??= mats.CoverBase.Color;
+                // The cleaning day again (a salon holds only its day's rig), to look at its covers.
+                ProgressKeys.Level.Set(3);
             }
             return gamecontroller.instance is { } hub && first is not null && hub != first;
         }, 1500f);

@@ -35,7 +35,14 @@ public class ShopEndToEndTests
         });
         var price = ShopPrices.Price(0, ShopPrices.ToolStep);
         CleaningDayEndToEndTests.Play(run, player, () =>
-            ProgressKeys.Coins.Get() >= price && Shop(run) is { } p && run.IsTappable(p.TitleShopButton), 1500f);
+        {
+            // The cleaning day again after the finish (a salon holds only its day's rig), whose spray the shop dresses.
+            if (gamecontroller.instance is { FinishStarted: true })
+            {
+                ProgressKeys.Level.Set(3);
+            }
+            return ProgressKeys.Coins.Get() >= price && Shop(run) is { } p && run.IsTappable(p.TitleShopButton);
+        }, 1500f);
         var earned = ProgressKeys.Coins.Get();
 
         var parts = Shop(run)!;

@@ -107,21 +107,35 @@ public static class StencilDesigns
         foreach (var d in Designs)
         {
             var set = new T { NailColor = d.Base };
-            var final = new Canvas(Width, Height).Shade((_, _) => d.Base.WithAlpha(1f));
+            // Each picture is drawn when first shown: a salon offers every design, a day shows one.
             for (var i = 0; i < d.Layers.Length; i++)
             {
                 var layer = d.Layers[i];
-                var shape = new Canvas(Width, Height);
                 // The shape is white: the layer's material gives it its colour.
-                layer.Draw(shape, Color.White);
-                set.Stencils.Add(new TLayer { StencilTexture = ToTexture(shape, $"{d.Name} layer {i + 1}"), TextureColor = layer.Colour });
-                layer.Draw(final, layer.Colour);
+                var sheet = Deferred($"{d.Name} layer {i + 1}", () =>
+                {
+                    var shape = new Canvas(Width, Height);
+                    layer.Draw(shape, Color.White);
+                    return shape;
+                });
+                set.Stencils.Add(new TLayer { StencilTexture = sheet, TextureColor = layer.Colour });
             }
-            set.FinalStencil = ToTexture(final, $"{d.Name} design");
+            set.FinalStencil = Deferred($"{d.Name} design", () =>
+            {
+                var final = new Canvas(Width, Height).Shade((_, _) => d.Base.WithAlpha(1f));
+                foreach (var layer in d.Layers)
+                {
+                    layer.Draw(final, layer.Colour);
+                }
+                return final;
+            });
             sets.Add(set);
         }
         return sets;
     }
+
+    private static Texture2D Deferred(string name, Func<Canvas> draw) =>
+        Texture2D.Deferred(Width, Height, name, pixels => Array.Copy(draw().ToBytes(), pixels, pixels.Length));
 
     private static Texture2D ToTexture(Canvas c, string name)
     {

@@ -21,7 +21,7 @@ public class CareActivityListTests
 
     private static HeadlessHost Salon(IReadOnlyList<CareActivity> activities) => new(new HeadlessHostOptions
     {
-        Setup = rt => GameBootstrap.Install(rt, new GameContentOptions { Sounds = null, LoadSoundsInBackground = false, Activities = activities }),
+        Setup = rt => GameBootstrap.Install(rt, new GameContentOptions { Sounds = null, LoadSoundsInBackground = false, Activities = activities, BuildsEveryActivity = true }),
         StartScene = gamecontroller.SalonScene,
     });
 

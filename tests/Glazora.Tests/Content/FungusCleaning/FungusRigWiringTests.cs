@@ -10,6 +10,10 @@ namespace Glazora.Tests.Content.FungusCleaning;
 /// <summary>The salon's fungus rig: every reference the controller drives is there, and the clips raise their events in the order the steps expect.</summary>
 public class FungusRigWiringTests
 {
+    /// <summary>The salon of day 2, the fungus day (a salon builds only its day's rig).</summary>
+    private static GameRun FungusSalon() =>
+        GameRun.InScene(gamecontroller.SalonScene, before: s => s.SetInt(ProgressKeys.Level.Name, F.ActivityIndex));
+
     private static F Rig(GameRun run)
     {
         run.Host.Step();
@@ -23,7 +27,7 @@ public class FungusRigWiringTests
     public void Every_object_texture_and_list_the_controller_drives_is_wired()
     {
         F.instance = null;
-        using var run = GameRun.InScene(gamecontroller.SalonScene);
+        using var run = FungusSalon();
         var c = Rig(run);
         var missing = typeof(F).GetFields(BindingFlags.Public | BindingFlags.Instance)
             .Where(f => !f.FieldType.IsValueType && f.FieldType != typeof(PaintBlendMode))
@@ -42,7 +46,7 @@ public class FungusRigWiringTests
     public void Both_fingers_that_take_the_cream_carry_its_tag_and_the_cutter_has_five_pieces_to_cut()
     {
         F.instance = null;
-        using var run = GameRun.InScene(gamecontroller.SalonScene);
+        using var run = FungusSalon();
         var c = Rig(run);
         Assert.Equal(F.CreamFingerTag, c.CreamFinger!.Tag);
         Assert.NotNull(c.CreamFinger.GetComponent<Collider>());
@@ -78,7 +82,7 @@ public class FungusRigWiringTests
     public void Each_clip_raises_its_events_in_order_and_the_last_at_its_end_where_a_step_follows(string state, string events)
     {
         F.instance = null;
-        using var run = GameRun.InScene(gamecontroller.SalonScene);
+        using var run = FungusSalon();
         var c = Rig(run);
         var clip = c.mainAnimator!.States[state];
         var raised = clip.Events.OrderBy(e => e.Time).Select(e => e.Function).ToArray();
