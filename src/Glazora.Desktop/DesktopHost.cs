@@ -458,7 +458,8 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
     /// <summary>With --autoplay or --monkey, where the finger is: a ring while it touches, so a watcher can follow it.</summary>
     private void DrawFinger()
     {
-        if (_player is null && _soak is null)
+        // Not on the day's photo either: the ring is the watcher's, not the client's nail.
+        if ((_player is null && _soak is null) || _rt.GetSystem<UiSystem>()?.IsPhotoFrame == true)
         {
             return;
         }

@@ -314,7 +314,9 @@ public sealed class GalleryController : Component, IFlowGallery
     public IEnumerator TakeScreenShotCamera()
     {
         yield return new WaitForSeconds(1f);
-        // The frame that shows the finished hand has to be drawn before it is read back.
+        // The frame that shows the finished hand has to be drawn before it is read back, and
+        // drawn without the house banners standing over the game.
+        UiSystem.Of(Runtime.Require).TakePhotoOfThisFrame();
         yield return new WaitForEndOfFrame();
 
         var name = ScreenshotFileName(Clock(), Culture);

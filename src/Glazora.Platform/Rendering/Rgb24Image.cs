@@ -114,7 +114,10 @@ public sealed class Rgb24Image
     }
 }
 
-/// <summary>Reads back the picture the host drew last (the desktop host implements it with the GPU).</summary>
+/// <summary>
+/// Reads back the game's picture for a photo (the desktop host implements it with the GPU): the
+/// frame as drawn, without what stands over the game (canvases out of photos, a watcher's pointer ring).
+/// </summary>
 public interface IFrameCapture
 {
     Rgb24Image CaptureFrame();

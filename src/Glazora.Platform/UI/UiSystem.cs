@@ -26,6 +26,8 @@ public sealed class UiSystem : IFrameSystem
     private readonly List<int> _pathB = [];
     private Press _press;
     private int _pass;
+    private int _frame;
+    private int _photoFrame = -1;
 
     public FramePhase Phase => FramePhase.Input;
 
@@ -57,8 +59,18 @@ public sealed class UiSystem : IFrameSystem
         _canvases.Remove(canvas);
     }
 
+    /// <summary>
+    /// Marks this frame as the one a photo is taken of: what is not <see cref="Canvas.InPhotos"/>
+    /// is left out of its picture (the next frame draws it again, so the player hardly sees a blink).
+    /// </summary>
+    public void TakePhotoOfThisFrame() => _photoFrame = _frame;
+
+    /// <summary>This frame is one a photo is taken of (see <see cref="TakePhotoOfThisFrame"/>).</summary>
+    public bool IsPhotoFrame => _photoFrame == _frame;
+
     public void Tick(Runtime runtime)
     {
+        _frame = runtime.Clock.FrameCount;
         var input = runtime.Input;
         Layout(input.ScreenWidth, input.ScreenHeight);
         var dt = runtime.Clock.UnscaledDeltaTime;
@@ -110,11 +122,12 @@ public sealed class UiSystem : IFrameSystem
     }
 
     /// <summary>
-    /// Lays out and turns every shown canvas into triangles and glyphs, in drawing order; for a
-    /// photo, without the canvases that are not <see cref="Canvas.InPhotos"/>.
+    /// Lays out and turns every shown canvas into triangles and glyphs, in drawing order; on a
+    /// photo's frame, without the canvases that are not <see cref="Canvas.InPhotos"/>.
     /// </summary>
-    public UiDrawList BuildDrawList(int screenWidth, int screenHeight, bool forPhoto = false)
+    public UiDrawList BuildDrawList(int screenWidth, int screenHeight)
     {
+        var forPhoto = IsPhotoFrame;
         Layout(screenWidth, screenHeight);
         _drawList.Clear(screenWidth, screenHeight);
         var screen = new Rect(0, 0, screenWidth, screenHeight);

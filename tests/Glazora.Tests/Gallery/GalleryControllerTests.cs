@@ -240,6 +240,27 @@ public class GalleryControllerTests
         Assert.All(names, n => Assert.True(GalleryController.IsPictureFileName(n)));
     }
 
+    [Fact]
+    public void The_photo_is_read_from_a_frame_drawn_for_it()
+    {
+        using var f = new GalleryFixture().Start(panelShown: true);
+        var photoFrames = new List<bool>();
+        var ui = UiSystem.Of(f.Host.Runtime);
+        f.Host.Runtime.SetService<IFrameCapture>(new OneColourCapture(() =>
+        {
+            photoFrames.Add(ui.IsPhotoFrame);
+            return Pink;
+        }));
+
+        f.Gallery.TakeScreenShot();
+        f.StepUntil(() => f.Gallery.Entries.Count == 1, "capture");
+        f.Host.Step();
+
+        // The frame read back left the house banners out; the one after it shows them again.
+        Assert.Equal([true], photoFrames);
+        Assert.False(ui.IsPhotoFrame);
+    }
+
     public static TheoryData<string, string, string, string> NameForms => new()
     {
         // Short date, long time, and the name they give.

@@ -23,10 +23,32 @@ public class PhotoCanvasTests
         over.InPhotos = false;
         ui.Box("Banner", over.Transform, 0, 0, 1080, 160, BannerBlue);
 
-        var list = ui.System.BuildDrawList(ui.Rt.Input.ScreenWidth, ui.Rt.Input.ScreenHeight, forPhoto);
+        ui.Host.Step();
+        if (forPhoto)
+        {
+            ui.System.TakePhotoOfThisFrame();
+        }
+        var list = ui.Draw();
 
         Assert.Equal(gameDrawn, list.Vertices.Any(v => v.Color.R == 255 && v.Color.B == 0));
         Assert.Equal(bannerDrawn, list.Vertices.Any(v => v.Color.B == 255 && v.Color.R == 0));
+    }
+
+    [Fact]
+    public void Only_the_photo_s_own_frame_leaves_the_canvas_out()
+    {
+        var ui = new UiFixture();
+        var over = Ui.Canvas("Over", 100);
+        over.InPhotos = false;
+        ui.Box("Banner", over.Transform, 0, 0, 1080, 160, BannerBlue);
+        ui.Host.Step();
+        ui.System.TakePhotoOfThisFrame();
+        Assert.True(ui.System.IsPhotoFrame);
+
+        // A photo that was never read back (its scene went) must not hide the banners for good.
+        ui.Host.Step();
+        Assert.False(ui.System.IsPhotoFrame);
+        Assert.Contains(ui.Draw().Vertices, v => v.Color.B == 255 && v.Color.R == 0);
     }
 
     [Fact]
