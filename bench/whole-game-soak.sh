@@ -9,7 +9,7 @@
 # Environment: DATA (the data directory kept across every run; default a new temporary one; an
 # existing one carries on from its day), OUT (logs and per-run output, default a new temporary
 # folder), JOBS (parallel monkey runs, default 4, never more), SEED (first seed, default 1),
-# MONKEY_DAYS (the days the monkey plays, default "1 2 3 4 5 7 8": the five built activities and
+# MONKEY_DAYS (the days the monkey plays, default "1 2 3 4 5 6 7 8": the six activities and
 # two seeded random days), PER_SEED (monkey frames per seed, default 25000), LONG_FRAMES (frames of
 # a long life, default 12000, about two days).
 #
@@ -35,7 +35,7 @@ jobs=${JOBS:-4}
 (( jobs > 4 )) && jobs=4
 (( jobs >= 1 )) || jobs=1
 seed=${SEED:-1}
-monkey_days=${MONKEY_DAYS:-1 2 3 4 5 7 8}
+monkey_days=${MONKEY_DAYS:-1 2 3 4 5 6 7 8}
 per_seed=${PER_SEED:-25000}
 long_frames=${LONG_FRAMES:-12000}
 root=$(cd "$(dirname "$0")/.." && pwd)
