@@ -73,8 +73,12 @@ internal sealed class GalleryFixture : IDisposable
 
     public void ShowPanel() => Holder.Transform.Parent!.GameObject.SetActive(true);
 
-    /// <summary>Runs frames until <paramref name="condition"/> holds; worker threads need wall-clock time, not frames.</summary>
-    public void StepUntil(Func<bool> condition, string what, double wallSeconds = 20)
+    /// <summary>
+    /// Runs frames until <paramref name="condition"/> holds; worker threads need wall-clock time, not
+    /// frames, and on a machine busy with other runs the suite's parallel tests hold the pool's
+    /// threads for a while before a decode gets one (20 s ran out there now and then).
+    /// </summary>
+    public void StepUntil(Func<bool> condition, string what, double wallSeconds = 60)
     {
         var clock = Stopwatch.StartNew();
         while (!condition())
