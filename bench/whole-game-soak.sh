@@ -211,6 +211,10 @@ monkey_all &
 monkey_pid=$!
 
 bench_cmd=dotnet
+# A long life's frames: LONG_FRAMES plays about two ordinary days, but the five-finger day is five
+# nails' work and needs more than that. A long life that ran to its end without finishing a day is
+# followed by one twice as long (up to eight times), so such a day is never restarted for ever.
+life_frames=$long_frames
 while (( prev_level < days_goal || kills < kills_goal )); do
     lives=$(( lives + 1 ))
     err="$out/life.err"
@@ -228,7 +232,7 @@ while (( prev_level < days_goal || kills < kills_goal )); do
     else
         kind=long
         code=0
-        start_life "$err" --frames "$long_frames" --write-marks 150
+        start_life "$err" --frames "$life_frames" --write-marks 150
         outcome=2
         if (( RANDOM % 3 != 0 )); then
             file=$(( RANDOM % 2 )) step=$(( RANDOM % 2 ))
@@ -255,7 +259,7 @@ while (( prev_level < days_goal || kills < kills_goal )); do
         fi
         if (( outcome == 2 )); then
             long_lives=$(( long_lives + 1 ))
-            frames=$(( frames + long_frames ))
+            frames=$(( frames + life_frames ))
             if (( code != 0 )); then
                 failed_lives=$(( failed_lives + 1 ))
                 cp "$err" "$out/life-$lives.err"
@@ -264,6 +268,13 @@ while (( prev_level < days_goal || kills < kills_goal )); do
         fi
     fi
     read_life "$err" >"$out/life.txt"
+    if [[ $kind == long ]]; then
+        if grep -q '^finish ' "$out/life.txt"; then
+            life_frames=$long_frames
+        elif (( life_frames < long_frames * 8 )); then
+            life_frames=$(( life_frames * 2 ))
+        fi
+    fi
     life_bought=$(awk '$1 == "bought" { print $2 }' "$out/life.txt")
     e=$(awk '$1 == "errors" { print $2 }' "$out/life.txt")
     if (( e > 0 )); then
