@@ -60,7 +60,7 @@ problems="$out/problems.txt"
 : >"$problems"
 
 # What a life did, from its standard error: finished days (with the activity and the decoration
-# the scripted player chose), errors, a day with no activity, a purchase, bonus cards left.
+# the scripted player chose), errors, a day with no activity, a purchase, bonus levels scored.
 read_life() {
     awk '
         /^Autoplay: decoration: choose a decoration/ { want = 1; next }
@@ -72,7 +72,7 @@ read_life() {
         /^error: / { errors++ }
         /No activity is registered for index/ { noact = 1 }
         /^Autoplay: [a-z ]+: buy a look/ { bought = 1 }
-        /^Autoplay: day: back to the salon/ { bonus++ }
+        /^Bonus level: target case / { bonus++ }
         END { print "errors", errors + 0; print "noactivity", noact + 0; print "bought", bought + 0; print "bonus", bonus + 0 }
     ' "$1"
 }
@@ -343,7 +343,7 @@ done
 for deco in $(printf '%s\n' "${!finished_by_decoration[@]}" | tr ' ' '_' | sort); do
     echo "| decorations finished: ${deco//_/ } | ${finished_by_decoration[${deco//_/ }]} |"
 done
-echo "| bonus cards left for the salon | $bonus_cards |"
+echo "| bonus levels scored | $bonus_cards |"
 echo "| days stepped over (no activity built) | $skipped_days |"
 echo "| runs on the data directory (lives) | $lives |"
 echo "| kills (SIGKILL), each followed by a restart | $kills |"
