@@ -19,6 +19,7 @@ public class PatternOnEveryDaysNailTests
     {
         { 5, "Textures", 3 }, { 5, "Stickers", 8 }, { 5, "Stamps", 21 },
         { 1, "Textures", 3 }, { 1, "Stickers", 8 }, { 1, "Stamps", 21 },
+        { 5, "Stencils", 4 }, { 5, "Gems", 9 }, { 1, "Stencils", 4 }, { 1, "Gems", 9 },
         { 2, "Textures", 3 }, { 3, "Textures", 3 }, { 4, "Textures", 3 },
     };
 
@@ -39,6 +40,9 @@ public class PatternOnEveryDaysNailTests
         NailCleaningActivityController.instance = null;
         NailPastingActivityController.instance = null;
         FungusCleaningActivityController.instance = null;
+        StencilsExtendedController.instance = null;
+        accesoryconrtoller.instance = null;
+        accessorycollider.instance = null;
         using var run = GameRun.FromSplash(seed, withSounds: false, capture: rt => new TracedFrameCapture(rt, block: 8));
         run.Store.SetInt(ProgressKeys.Level.Name, day - 1);
         var player = ScriptedPlayer.ForGame(seed, new PlayerOptions { Prefer = [decoration], TryDoublingChance = 0, TryClaimChance = 0, Pace = PlayerPace.Brisk });
@@ -85,8 +89,30 @@ public class PatternOnEveryDaysNailTests
     {
         "Textures" => [texturrescenecontroller.instance!.nailactivecolor],
         "Stamps" => [PatternArt.StampDesigns[StampActivityController.instance!.activeIndex].Ink],
+        "Stencils" => DominantColours(StencilsExtendedController.instance!.ChosenSet!.FinalStencil!),
+        "Gems" => DominantColours(accesoryconrtoller.instance!.activetexture!),
         _ => StickerInks,
     };
+
+    /// <summary>The few colours that cover most of a design picture's opaque texels.</summary>
+    private static Color[] DominantColours(Texture2D design)
+    {
+        var counts = new Dictionary<(int, int, int), (int Count, Color Colour)>();
+        for (var y = 0; y < design.Height; y += 2)
+        {
+            for (var x = 0; x < design.Width; x += 2)
+            {
+                var c = design.GetPixel(x, y);
+                if (c.A < 0.9f)
+                {
+                    continue;
+                }
+                var key = ((int)(c.R * 8f), (int)(c.G * 8f), (int)(c.B * 8f));
+                counts[key] = counts.TryGetValue(key, out var seen) ? (seen.Count + 1, seen.Colour) : (1, c);
+            }
+        }
+        return [.. counts.Values.OrderByDescending(v => v.Count).Take(3).Select(v => v.Colour)];
+    }
 
     /// <summary>Texels of what the nail draws (every slot's picture times its colour) near one of the design's colours.</summary>
     private static (int Near, int Total) DesignTexels(GameObject nail, Color[] design)
