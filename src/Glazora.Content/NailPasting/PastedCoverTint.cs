@@ -7,7 +7,8 @@ namespace Glazora.Content.NailPasting;
 /// decorations paint on that same material's picture, which the material's colour would tint
 /// again; so when a decoration takes the cover onto the paint layer, the tint moves into the
 /// picture under the paint (and the material turns white), and the paint then shows in its own
-/// colour over the chosen base.
+/// colour over the chosen base. The texture and sticker scenes print on the cover where it lies,
+/// off the paint layer, so the tint also moves once the day has handed the nail over.
 /// </summary>
 public sealed class PastedCoverTint : Component
 {
@@ -16,9 +17,12 @@ public sealed class PastedCoverTint : Component
 
     public bool Baked { get; private set; }
 
+    /// <summary>True once the day has handed its nail to the decorations (the colour confirmed).</summary>
+    public Func<bool>? HandedOver { get; set; }
+
     protected override void LateUpdate()
     {
-        if (Baked || GameObject.Layer != PaintLayers.PaintLayer)
+        if (Baked || (GameObject.Layer != PaintLayers.PaintLayer && HandedOver?.Invoke() != true))
         {
             return;
         }

@@ -20,16 +20,25 @@ public static class PastingPanels
             SalonPalette.LilacPale, SalonPalette.Lilac,
             (button, i) => button.OnClick.AddBinding(controller, nameof(NailPastingActivityController.NailStyleSelector), i));
 
+    /// <summary>Width of the done button and its gap to the screen's right edge: clear of the centred 460-wide unlock pill, breathing included.</summary>
+    private const float DoneWidth = 270f;
+
+    private const float DoneMargin = 16f;
+
     /// <summary>The base colours: a round swatch per colour, in the order of the controller's materials.</summary>
     public static GameObject ColourPanel(Transform parent, NailPastingActivityController controller, IReadOnlyList<Color> colours) =>
         SwatchPanels.SwatchPanel("SelectNailcolor", parent, "PICK A BASE COLOUR", colours, (button, i) =>
             button.OnClick.AddBinding(controller, nameof(NailPastingActivityController.SelectNailColor), i));
 
-    /// <summary>The done button, above the colour card so both are in reach; hidden.</summary>
+    /// <summary>
+    /// The done button, above the colour card at its right, beside the pill that unlocks a locked
+    /// colour (which stands above the card's middle): over the pill it hid it and took its taps,
+    /// and higher up it would cover the nail whose colour is being chosen. Hidden.
+    /// </summary>
     public static GameObject DoneButton(Transform parent, NailPastingActivityController controller, float above)
     {
-        var button = SalonWidgets.Button("NailDoneButton", parent, "DONE", SalonPalette.Mint, null, 76f, SalonIcons.Check, 70f);
-        button.Rect.Place(UiAnchor.Bottom, new Vector2(0f, above + 40f), new Vector2(460f, 160f));
+        var button = SalonWidgets.Button("NailDoneButton", parent, "DONE", SalonPalette.Mint, null, 54f, SalonIcons.Check, 50f);
+        button.Rect.Place(UiAnchor.BottomRight, new Vector2(-DoneMargin, above + 90f), new Vector2(DoneWidth, 110f));
         button.OnClick.AddBinding(controller, nameof(NailPastingActivityController.NailDonePressed));
         button.GameObject.AddComponent<Breathe>();
         button.GameObject.SetActive(false);

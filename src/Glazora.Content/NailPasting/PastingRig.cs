@@ -145,7 +145,7 @@ public static class PastingRig
             var cover = Nails.Cover(look, Worked, holder.Transform, baseMaterial: tint);
             cover.Transform.LocalScale = new Vector3(1f / CoverFrameScale);
             cover.Transform.LocalPosition = new Vector3(NailPastingTuning.CoverPressX, NailPastingTuning.CoverDownY, 0f);
-            cover.AddComponent<PastedCoverTint>();
+            cover.AddComponent<PastedCoverTint>().HandedOver = () => c.Finished;
             cover.SetActive(false);
             covers.Add(cover);
         }

@@ -364,15 +364,19 @@ public sealed class texturrescenecontroller : Component
     /// <summary>
     /// The pattern is the nail's design: the cover's own design layer (its first material, drawn
     /// over the polish) is cleared so that the stock look chosen in the care day does not veil it.
+    /// A nail that paints on that very layer (the made nail) keeps it: the pattern is printed there,
+    /// and it shows in its own colours.
     /// </summary>
     private static void HideStockDesign()
     {
-        var renderer = gamecontroller.instance?.activecover?.GetComponent<MeshRenderer>();
+        var cover = gamecontroller.instance?.activecover;
+        var renderer = cover?.GetComponent<MeshRenderer>();
         if (renderer is null || renderer.SharedMaterials.Count < 2)
         {
             return;
         }
-        renderer.Materials[0].Color = Color.Clear;
+        var paintedSlot = cover!.GetComponent<PaintableTexture>()?.MaterialIndex;
+        renderer.Materials[0].Color = paintedSlot == 0 ? Color.White : Color.Clear;
     }
 
     private void SetPeelHint(bool on)
