@@ -20,6 +20,18 @@ public static class ContentWarmUp
     private static readonly object Gate = new();
     private static Task? _running;
 
+    /// <summary>The warm-up under way or done, or null while none has been started.</summary>
+    public static Task? Running
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return _running;
+            }
+        }
+    }
+
     /// <summary>
     /// Starts the warm-up once per process for the first salon's activities; later calls return
     /// the same task.
@@ -61,17 +73,15 @@ public static class ContentWarmUp
         string? folder = null;
         try
         {
-            // The hand mesh and the model textures are made on other workers meanwhile, and the
-            // other heavy parts each on a thread of its own, so that the throwaway salon below,
-            // built in order on this one thread, mostly finds them made.
-            var models = SalonContent.Prewarm();
-            var parts = PartsFor(activities).Select(p => StartPart(p.Name, p.Build)).ToArray();
-            SalonIcons.WarmUp();
-            models.Wait();
-            foreach (var part in parts)
+            // One piece after another on this one thread: pieces made side by side each hold
+            // their builders' temporaries at the same moment, and that overlap was the window's
+            // peak memory. The splash has seconds to spare; the process has no memory to spare.
+            SalonContent.Prewarm().Wait();
+            foreach (var part in PartsFor(activities))
             {
-                part.Join();
+                BuildPart(part.Build);
             }
+            SalonIcons.WarmUp();
             // A folder of its own, so the throwaway gallery neither reads nor makes a player's pictures.
             folder = Directory.CreateTempSubdirectory("glazora-warm-up-").FullName;
             var rt = new Runtime(new RuntimeOptions { Seed = 1, Log = log, DataDirectory = new FixedDataDirectory(folder) });
@@ -122,26 +132,18 @@ public static class ContentWarmUp
         new("gesture hints", _ => GC.KeepAlive(GestureHints.Hand)),
     ];
 
-    private static Thread StartPart(string name, Action<Runtime> build)
+    private static void BuildPart(Action<Runtime> build)
     {
-        var thread = new Thread(() =>
+        try
         {
-            try
-            {
-                build(new Runtime(new RuntimeOptions { Seed = 1, Log = new MemoryLog() }));
-            }
-            catch (Exception)
-            {
-                // Made again by the throwaway salon (or the real one), which reports its own failures.
-            }
-        })
+            // Its own throwaway runtime (the builders need a current one); the next part's, and
+            // then the throwaway salon's, takes its place on this thread.
+            build(new Runtime(new RuntimeOptions { Seed = 1, Log = new MemoryLog() }));
+        }
+        catch (Exception)
         {
-            IsBackground = true,
-            Name = $"Salon warm-up: {name}",
-            Priority = ThreadPriority.BelowNormal,
-        };
-        thread.Start();
-        return thread;
+            // Made again by the throwaway salon (or the real one), which reports its own failures.
+        }
     }
 
     private static void TryDelete(string? folder)
