@@ -1,4 +1,5 @@
 using Glazora.Content.Activities;
+using Glazora.Content.Audio;
 using Glazora.Content.Hints;
 using Glazora.Content.Models;
 using Glazora.Content.Panels;
@@ -73,14 +74,12 @@ public static class ContentWarmUp
         string? folder = null;
         try
         {
+            WaitForSounds();
             // One piece after another on this one thread: pieces made side by side each hold
             // their builders' temporaries at the same moment, and that overlap was the window's
             // peak memory. The splash has seconds to spare; the process has no memory to spare.
             SalonContent.Prewarm().Wait();
-            foreach (var part in PartsFor(activities))
-            {
-                BuildPart(part.Build);
-            }
+            BuildInOrder(PartsFor(activities));
             SalonIcons.WarmUp();
             // A folder of its own, so the throwaway gallery neither reads nor makes a player's pictures.
             folder = Directory.CreateTempSubdirectory("glazora-warm-up-").FullName;
@@ -131,6 +130,34 @@ public static class ContentWarmUp
         }),
         new("gesture hints", _ => GC.KeepAlive(GestureHints.Hand)),
     ];
+
+    /// <summary>
+    /// The music loops are synthesised whole before they are packed, tens of megabytes for a
+    /// moment: the warm-up starts once that is over rather than beside it.
+    /// </summary>
+    private static void WaitForSounds()
+    {
+        try
+        {
+            SoundLibrary.Shared.WarmingUp?.Wait();
+        }
+        catch (AggregateException)
+        {
+            // A sound that failed to build is built again when it is asked for; the salon still needs its pieces.
+        }
+    }
+
+    /// <summary>
+    /// Builds each part in turn on the calling thread, each on a throwaway runtime of its own; a
+    /// part that fails does not stop the ones after it.
+    /// </summary>
+    internal static void BuildInOrder(IEnumerable<WarmUpPart> parts)
+    {
+        foreach (var part in parts)
+        {
+            BuildPart(part.Build);
+        }
+    }
 
     private static void BuildPart(Action<Runtime> build)
     {
