@@ -3,7 +3,7 @@ using Xunit;
 
 namespace Glazora.Tests.Desktop;
 
-public class StartUpMemoryReleaseTests
+public class HeapReleaseTests
 {
     public static TheoryData<string> Unfinished => ["warm-up running", "warm-up not started", "nothing to wait for"];
 
@@ -18,27 +18,39 @@ public class StartUpMemoryReleaseTests
             "warm-up not started" => [null, Task.CompletedTask],
             _ => [],
         };
-        var release = new StartUpMemoryRelease(() => work);
+        var release = new HeapRelease(() => work);
+
+        // A scene loaded during the start-up waits for the start-up's own collection.
+        release.SceneLoaded();
 
         Assert.False(release.Poll());
-        Assert.False(release.Released);
+        Assert.False(release.StartUpReleased);
+        Assert.Equal(0, release.Releases);
     }
 
     [Fact]
-    public void CollectsOnceWhenTheLastPieceEnds()
+    public void CollectsOnceWhenTheLastPieceEndsThenOnceAfterEachSceneLoad()
     {
         var warmUp = new TaskCompletionSource();
         var sounds = new TaskCompletionSource();
-        var release = new StartUpMemoryRelease(() => [warmUp.Task, sounds.Task]);
+        var release = new HeapRelease(() => [warmUp.Task, sounds.Task]);
         var collections = GC.CollectionCount(GC.MaxGeneration);
 
         warmUp.SetResult();
         Assert.False(release.Poll());
+        release.SceneLoaded();
         sounds.SetException(new InvalidOperationException("a failed build is still finished"));
 
         Assert.True(release.Poll());
-        Assert.True(release.Released);
+        Assert.True(release.StartUpReleased);
         Assert.True(GC.CollectionCount(GC.MaxGeneration) > collections);
+        // The scene loaded before the start-up's collection was covered by it.
         Assert.False(release.Poll());
+
+        release.SceneLoaded();
+        release.SceneLoaded();
+        Assert.True(release.Poll());
+        Assert.False(release.Poll());
+        Assert.Equal(2, release.Releases);
     }
 }
