@@ -41,6 +41,7 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
     private readonly FrameStats _stats = new();
     private UiRenderer? _ui;
     private DesktopAudio? _audio;
+    private HeapRelease? _heapRelease;
     private ScriptedPlayer? _player;
     private SoakRun? _soak;
     private readonly MonkeyFeed _monkeyFeed = new();
@@ -113,6 +114,9 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
         });
         host._rt.SetService<IFrameCapture>(host);
         host._audio = DesktopAudio.TryStart(host._rt);
+        var heapRelease = new HeapRelease(() => [Glazora.Content.Scenes.ContentWarmUp.Running, host._audio?.SoundsBuilt]);
+        host._rt.Scenes.SceneLoaded += _ => heapRelease.SceneLoaded();
+        host._heapRelease = heapRelease;
         GameSetup.Install(host._rt, options);
         if (options.Autoplay)
         {
@@ -287,6 +291,7 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
             ReportWindowToAds();
             _rt.Update();
             _audio?.Update();
+            _heapRelease?.Poll();
             var t1 = clock.Elapsed.TotalMilliseconds;
 
             var passes = _renderer.Passes;

@@ -95,8 +95,13 @@ internal static class MusicLoops
             Instruments.Lead(lead, t, note - 12, (float)(len * beat * 0.9), vel * 0.45f, -0.05f);
         }
         melody.MixInUpsampled(lead, 1f);
+        // Dropped as soon as they are mixed in, so the mastering's whole-loop buffers are not
+        // made while these are still held (this code runs once, unoptimised, where a local lives
+        // to the end of its method).
+        lead = null!;
         melody.Echo((float)(beat * 0.75), 0.38f, 0.32f, 0.45f);
         rhythm.MixInUpsampled(bass, 1f);
+        bass = null!;
 
         return Master(name, keys, melody, rhythm, keysGain: 1.0f, melodyGain: 1.15f, rhythmGain: 0.85f, reverb: 0.24f);
     }
@@ -201,8 +206,10 @@ internal static class MusicLoops
             }
         }
         melody.MixInUpsampled(lead, 1f);
+        lead = null!;
         melody.Echo((float)(beat * 0.75), 0.3f, 0.22f, 0.5f);
         rhythm.MixInUpsampled(bass, 1f);
+        bass = null!;
 
         return Master(name, keys, melody, rhythm, keysGain: 0.85f, melodyGain: 1.1f, rhythmGain: 1.0f, reverb: 0.16f);
     }

@@ -82,6 +82,8 @@ public sealed class SoundLibrary
 
     private readonly Dictionary<string, Recipe> _recipes;
     private readonly Dictionary<string, Lazy<AudioClip>> _clips;
+    private readonly object _warmUpGate = new();
+    private Task? _warmUp;
 
     public SoundLibrary(int sampleRate = DefaultSampleRate, int seed = DefaultSeed)
     {
@@ -134,9 +136,28 @@ public sealed class SoundLibrary
 
     /// <summary>
     /// Builds every clip not built yet on a worker thread, the title music first since it is
-    /// wanted first. Hosts start this at launch so no frame waits for a build.
+    /// wanted first. Hosts start this at launch so no frame waits for a build. Started once: a
+    /// later call returns the same build.
     /// </summary>
-    public Task WarmUpAsync() => Task.Run(WarmUp);
+    public Task WarmUpAsync()
+    {
+        lock (_warmUpGate)
+        {
+            return _warmUp ??= Task.Run(WarmUp);
+        }
+    }
+
+    /// <summary>The background build <see cref="WarmUpAsync"/> started, or null while none was.</summary>
+    public Task? WarmingUp
+    {
+        get
+        {
+            lock (_warmUpGate)
+            {
+                return _warmUp;
+            }
+        }
+    }
 
     public void WarmUp()
     {

@@ -4,7 +4,8 @@ namespace Glazora.Content.Models;
 
 /// <summary>
 /// Warms the process-wide caches of the salon's heavy content (the hand mesh and every texture)
-/// on worker threads. Call it early, for example while the splash screen shows: the builders then
+/// on a worker thread, one piece after another (side by side their builders' temporaries would all
+/// be held at once, for a start that has time to spare). Call it early, for example while the splash screen shows: the builders then
 /// find everything ready, and anything not yet finished is simply waited for (the caches are
 /// thread-safe and a value is only ever built once).
 /// </summary>
@@ -19,9 +20,11 @@ public static class SalonContent
         {
             return _warming ??= Task.Run(() =>
             {
-                var hand = Task.Run(() => HandMesh.Shared);
-                Parallel.ForEach(TextureLibrary.Names, name => TextureLibrary.RawPixels(name, out _, out _));
-                hand.Wait();
+                GC.KeepAlive(HandMesh.Shared);
+                foreach (var name in TextureLibrary.Names)
+                {
+                    TextureLibrary.RawPixels(name, out _, out _);
+                }
             });
         }
     }

@@ -1,4 +1,5 @@
 using Glazora.Content.Activities;
+using Glazora.Content.Audio;
 using Glazora.Content.Hints;
 using Glazora.Content.Models;
 using Glazora.Content.Panels;
@@ -19,6 +20,18 @@ public static class ContentWarmUp
 {
     private static readonly object Gate = new();
     private static Task? _running;
+
+    /// <summary>The warm-up under way or done, or null while none has been started.</summary>
+    public static Task? Running
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return _running;
+            }
+        }
+    }
 
     /// <summary>
     /// Starts the warm-up once per process for the first salon's activities; later calls return
@@ -61,17 +74,13 @@ public static class ContentWarmUp
         string? folder = null;
         try
         {
-            // The hand mesh and the model textures are made on other workers meanwhile, and the
-            // other heavy parts each on a thread of its own, so that the throwaway salon below,
-            // built in order on this one thread, mostly finds them made.
-            var models = SalonContent.Prewarm();
-            var parts = PartsFor(activities).Select(p => StartPart(p.Name, p.Build)).ToArray();
+            WaitForSounds();
+            // One piece after another on this one thread: pieces made side by side each hold
+            // their builders' temporaries at the same moment, and that overlap was the window's
+            // peak memory. The splash has seconds to spare; the process has no memory to spare.
+            SalonContent.Prewarm().Wait();
+            BuildInOrder(PartsFor(activities));
             SalonIcons.WarmUp();
-            models.Wait();
-            foreach (var part in parts)
-            {
-                part.Join();
-            }
             // A folder of its own, so the throwaway gallery neither reads nor makes a player's pictures.
             folder = Directory.CreateTempSubdirectory("glazora-warm-up-").FullName;
             var rt = new Runtime(new RuntimeOptions { Seed = 1, Log = log, DataDirectory = new FixedDataDirectory(folder) });
@@ -122,26 +131,46 @@ public static class ContentWarmUp
         new("gesture hints", _ => GC.KeepAlive(GestureHints.Hand)),
     ];
 
-    private static Thread StartPart(string name, Action<Runtime> build)
+    /// <summary>
+    /// The music loops are synthesised whole before they are packed, tens of megabytes for a
+    /// moment: the warm-up starts once that is over rather than beside it.
+    /// </summary>
+    private static void WaitForSounds()
     {
-        var thread = new Thread(() =>
+        try
         {
-            try
-            {
-                build(new Runtime(new RuntimeOptions { Seed = 1, Log = new MemoryLog() }));
-            }
-            catch (Exception)
-            {
-                // Made again by the throwaway salon (or the real one), which reports its own failures.
-            }
-        })
+            SoundLibrary.Shared.WarmingUp?.Wait();
+        }
+        catch (AggregateException)
         {
-            IsBackground = true,
-            Name = $"Salon warm-up: {name}",
-            Priority = ThreadPriority.BelowNormal,
-        };
-        thread.Start();
-        return thread;
+            // A sound that failed to build is built again when it is asked for; the salon still needs its pieces.
+        }
+    }
+
+    /// <summary>
+    /// Builds each part in turn on the calling thread, each on a throwaway runtime of its own; a
+    /// part that fails does not stop the ones after it.
+    /// </summary>
+    internal static void BuildInOrder(IEnumerable<WarmUpPart> parts)
+    {
+        foreach (var part in parts)
+        {
+            BuildPart(part.Build);
+        }
+    }
+
+    private static void BuildPart(Action<Runtime> build)
+    {
+        try
+        {
+            // Its own throwaway runtime (the builders need a current one); the next part's, and
+            // then the throwaway salon's, takes its place on this thread.
+            build(new Runtime(new RuntimeOptions { Seed = 1, Log = new MemoryLog() }));
+        }
+        catch (Exception)
+        {
+            // Made again by the throwaway salon (or the real one), which reports its own failures.
+        }
     }
 
     private static void TryDelete(string? folder)

@@ -43,6 +43,9 @@ public sealed unsafe class DesktopAudio : IDisposable
     /// <summary>Whether sound reaches a device; false for a silent run.</summary>
     public bool HasDevice => _deviceOpen;
 
+    /// <summary>The build of every sound, started with the device.</summary>
+    public Task SoundsBuilt { get; private init; } = Task.CompletedTask;
+
     /// <summary>Buffers handed to the device so far.</summary>
     public long BuffersQueued { get; private set; }
 
@@ -54,8 +57,8 @@ public sealed unsafe class DesktopAudio : IDisposable
     {
         ArgumentNullException.ThrowIfNull(runtime);
         // Build the sounds in the background now, so the title music is ready when it is asked for.
-        _ = SoundLibrary.Shared.WarmUpAsync();
-        var audio = new DesktopAudio(runtime);
+        var sounds = SoundLibrary.Shared.WarmUpAsync();
+        var audio = new DesktopAudio(runtime) { SoundsBuilt = sounds };
         var reason = useDevice ? audio.Open() : "sound is switched off";
         if (reason is not null)
         {

@@ -143,6 +143,19 @@ public class SoundLibraryTests
     }
 
     [Fact]
+    public async Task Warm_up_is_started_once_and_can_be_waited_for()
+    {
+        var library = new SoundLibrary(8000);
+        Assert.Null(library.WarmingUp);
+
+        var first = library.WarmUpAsync();
+
+        Assert.Same(first, library.WarmUpAsync());
+        Assert.Same(first, library.WarmingUp);
+        await first;
+    }
+
+    [Fact]
     public void A_music_loop_played_through_the_mixer_wraps_without_a_jump()
     {
         var log = new MemoryLog();
