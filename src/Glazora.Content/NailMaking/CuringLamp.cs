@@ -89,7 +89,7 @@ public sealed class CuringLamp : Component
         var mats = SalonMaterials.Current;
         var root = new GameObject("machine", markerGroup);
         root.Transform.LocalPosition = spot;
-        MeshKit.Renderer("Base", root.Transform, MeshKit.Cached("lamp base", () => MeshBuilder.RoundedBox(new Vector3(0.2f, 0.02f, 0.16f), 0.01f)),
+        MeshKit.Renderer("Base", root.Transform, MeshKit.Cached("lamp base", () => MeshBuilder.RoundedBox(new Vector3(0.2f, 0.02f, 0.16f), 0.01f, NailMakingModels.ToolRounding)),
             mats.Plastic("lamp base", Color.FromHex("#FF8DB8"), 0.8f));
         var dome = MeshKit.Renderer("Dome", root.Transform, MeshKit.Cached("lamp dome", () => MeshBuilder.Lathe(
             MeshKit.RoundedProfile([new(0f, 0.1f), new(0.075f, 0.085f), new(0.09f, 0.02f), new(0f, 0.02f)], 0.03f), 24)),

@@ -99,6 +99,13 @@ public static class NailMakingModels
     // ---- Tools ---------------------------------------------------------------------------------------
 
     /// <summary>
+    /// Segments in a tool's rounded edges. The clipper, the file and the form are a few pixels thick
+    /// on screen, where two segments round an edge as well as the default four and cost a quarter of
+    /// the triangles; the form's printed guide lines are a pixel wide and need none.
+    /// </summary>
+    public const int ToolRounding = 2;
+
+    /// <summary>
     /// A steel nail clipper lying flat, its jaws' cutting edge at the origin and its body and lever
     /// reaching off to the right. Children: "Blades" (at the jaws; the cutting trigger goes here), "Body".
     /// </summary>
@@ -111,14 +118,14 @@ public static class NailMakingModels
         var mesh = MeshKit.Cached("clipper", () => MeshBuilder.Combine("clipper",
         [
             // The two jaws, curved steel lips meeting at the origin.
-            MeshKit.Part(MeshBuilder.RoundedBox(new Vector3(0.03f, 0.012f, 0.07f), 0.005f), MeshKit.Trs(new Vector3(0.012f, 0.012f, 0f)), 1),
-            MeshKit.Part(MeshBuilder.RoundedBox(new Vector3(0.03f, 0.012f, 0.07f), 0.005f), MeshKit.Trs(new Vector3(0.012f, -0.004f, 0f)), 1),
+            MeshKit.Part(MeshBuilder.RoundedBox(new Vector3(0.03f, 0.012f, 0.07f), 0.005f, ToolRounding), MeshKit.Trs(new Vector3(0.012f, 0.012f, 0f)), 1),
+            MeshKit.Part(MeshBuilder.RoundedBox(new Vector3(0.03f, 0.012f, 0.07f), 0.005f, ToolRounding), MeshKit.Trs(new Vector3(0.012f, -0.004f, 0f)), 1),
             // The two arms of the body, tapering to the right.
-            MeshKit.Part(MeshBuilder.RoundedBox(new Vector3(0.24f, 0.01f, 0.06f), 0.005f), MeshKit.Trs(new Vector3(0.14f, 0.016f, 0f), new Vector3(0f, 0f, 3f)), 0),
-            MeshKit.Part(MeshBuilder.RoundedBox(new Vector3(0.24f, 0.01f, 0.06f), 0.005f), MeshKit.Trs(new Vector3(0.14f, -0.006f, 0f), new Vector3(0f, 0f, -2f)), 0),
+            MeshKit.Part(MeshBuilder.RoundedBox(new Vector3(0.24f, 0.01f, 0.06f), 0.005f, ToolRounding), MeshKit.Trs(new Vector3(0.14f, 0.016f, 0f), new Vector3(0f, 0f, 3f)), 0),
+            MeshKit.Part(MeshBuilder.RoundedBox(new Vector3(0.24f, 0.01f, 0.06f), 0.005f, ToolRounding), MeshKit.Trs(new Vector3(0.14f, -0.006f, 0f), new Vector3(0f, 0f, -2f)), 0),
             // The lever on top, lifted at its free end, and its pin.
-            MeshKit.Part(MeshBuilder.RoundedBox(new Vector3(0.22f, 0.008f, 0.05f), 0.004f), MeshKit.Trs(new Vector3(0.12f, 0.045f, 0f), new Vector3(0f, 0f, 9f)), 0),
-            MeshKit.Part(MeshBuilder.Cylinder(0.008f, 0.05f), MeshKit.Trs(new Vector3(0.04f, 0.025f, 0f)), 1),
+            MeshKit.Part(MeshBuilder.RoundedBox(new Vector3(0.22f, 0.008f, 0.05f), 0.004f, ToolRounding), MeshKit.Trs(new Vector3(0.12f, 0.045f, 0f), new Vector3(0f, 0f, 9f)), 0),
+            MeshKit.Part(MeshBuilder.Cylinder(0.008f, 0.05f, 12), MeshKit.Trs(new Vector3(0.04f, 0.025f, 0f)), 1),
         ]));
         var body = MeshKit.Renderer("Body", root.Transform, mesh, steel, dark);
         body.Transform.LocalPosition = Vector3.Zero;
@@ -151,7 +158,7 @@ public static class NailMakingModels
     public const float GelSurface = 0.06f;
 
     /// <summary>A bead of gel (a squashed sphere), as it sits on the brush's tip and on the nail.</summary>
-    public static Mesh Bead => MeshKit.Cached("gel bead", () => MeshBuilder.Transformed(MeshBuilder.Sphere(0.5f, 20, 14), Matrix4x4.CreateScale(0.05f, 0.03f, 0.06f)));
+    public static Mesh Bead => MeshKit.Cached("gel bead", () => MeshBuilder.Transformed(MeshBuilder.Sphere(0.5f, 16, 10), Matrix4x4.CreateScale(0.05f, 0.03f, 0.06f)));
 
     /// <summary>A flat emery board lying across the nail's free edge, its middle at the origin. Children: "Board", "Dust" (at the edge it files).</summary>
     public static GameObject NailFile(Transform parent, string name = "nailstyler")
@@ -159,8 +166,8 @@ public static class NailMakingModels
         var root = new GameObject(name, parent);
         var board = MeshKit.Renderer("Board", root.Transform, MeshKit.Cached("emery board", () => MeshBuilder.Combine("emery board",
         [
-            MeshKit.Part(MeshBuilder.RoundedBox(new Vector3(0.34f, 0.008f, 0.05f), 0.012f), MeshKit.Trs(new Vector3(0f, 0f, 0.012f)), 0),
-            MeshKit.Part(MeshBuilder.RoundedBox(new Vector3(0.345f, 0.004f, 0.054f), 0.012f), MeshKit.Trs(new Vector3(0f, 0.005f, 0.012f)), 1),
+            MeshKit.Part(MeshBuilder.RoundedBox(new Vector3(0.34f, 0.008f, 0.05f), 0.012f, ToolRounding), MeshKit.Trs(new Vector3(0f, 0f, 0.012f)), 0),
+            MeshKit.Part(MeshBuilder.RoundedBox(new Vector3(0.345f, 0.004f, 0.054f), 0.012f, ToolRounding), MeshKit.Trs(new Vector3(0f, 0.005f, 0.012f)), 1),
         ])),
             Mats.Plastic("file core", Color.FromHex("#FFFFFF"), 0.6f),
             Mats.Plastic("file grit", Color.FromHex("#E9A7C0"), 0.1f, 0.1f));
@@ -280,10 +287,10 @@ public static class NailMakingModels
         var y = -0.012f;
         return MeshBuilder.Combine("nail form",
         [
-            MeshKit.Part(MeshBuilder.RoundedBox(new Vector3(width, 0.003f, length), 0.01f), MeshKit.Trs(new Vector3(0f, y, tip + length * 0.5f - 0.01f)), 0),
-            MeshKit.Part(MeshBuilder.RoundedBox(new Vector3(0.004f, 0.001f, length * 0.8f), 0.001f), MeshKit.Trs(new Vector3(0f, y + 0.002f, tip + length * 0.45f)), 1),
-            MeshKit.Part(MeshBuilder.RoundedBox(new Vector3(width * 0.7f, 0.001f, 0.003f), 0.001f), MeshKit.Trs(new Vector3(0f, y + 0.002f, tip + length * 0.3f)), 1),
-            MeshKit.Part(MeshBuilder.RoundedBox(new Vector3(width * 0.7f, 0.001f, 0.003f), 0.001f), MeshKit.Trs(new Vector3(0f, y + 0.002f, tip + length * 0.6f)), 1),
+            MeshKit.Part(MeshBuilder.RoundedBox(new Vector3(width, 0.003f, length), 0.01f, ToolRounding), MeshKit.Trs(new Vector3(0f, y, tip + length * 0.5f - 0.01f)), 0),
+            MeshKit.Part(MeshBuilder.RoundedBox(new Vector3(0.004f, 0.001f, length * 0.8f), 0.001f, 1), MeshKit.Trs(new Vector3(0f, y + 0.002f, tip + length * 0.45f)), 1),
+            MeshKit.Part(MeshBuilder.RoundedBox(new Vector3(width * 0.7f, 0.001f, 0.003f), 0.001f, 1), MeshKit.Trs(new Vector3(0f, y + 0.002f, tip + length * 0.3f)), 1),
+            MeshKit.Part(MeshBuilder.RoundedBox(new Vector3(width * 0.7f, 0.001f, 0.003f), 0.001f, 1), MeshKit.Trs(new Vector3(0f, y + 0.002f, tip + length * 0.6f)), 1),
         ]);
     });
 
