@@ -79,9 +79,9 @@ public class PatternOnEveryDaysNailTests
         var nails = ActivityRegistry.Current.SecondHandDay ? hub.finishHandNailsSecondHand : hub.finishhandnails;
         var nail = nails[hub.activeshapeindex];
         var photo = Png.Load(Assert.Single(Directory.GetFiles(folder, "*.png"))).ToRgb24();
-        var pixels = NailPixels(photo, nail, Camera.Main!).ToArray();
+        var pixels = PhotoNail.Pixels(photo, nail, Camera.Main!).ToArray();
         Assert.True(pixels.Length > 30, $"only {pixels.Length} pixels of the nail in the photo");
-        var shown = pixels.Count(c => design.Any(d => Near(c, d)));
+        var shown = pixels.Count(c => design.Any(d => PhotoNail.Near(c, d)));
         Assert.True(shown >= 12, $"{shown} of {pixels.Length} nail pixels of the photo show the design's colours {string.Join(", ", design)}");
     }
 
@@ -133,7 +133,7 @@ public class PatternOnEveryDaysNailTests
                     var c = picture.GetPixel(x, y);
                     total++;
                     var drawn = new Color(c.R * m.Color.R, c.G * m.Color.G, c.B * m.Color.B, c.A * m.Color.A);
-                    if (drawn.A > 0.5f && design.Any(d => Near(drawn, d)))
+                    if (drawn.A > 0.5f && design.Any(d => PhotoNail.Near(drawn, d)))
                     {
                         near++;
                     }
@@ -149,23 +149,4 @@ public class PatternOnEveryDaysNailTests
         return $"'{nail.Name}' on layer {nail.Layer}: " + string.Join("; ", Enumerable.Range(0, r.SharedMaterials.Count)
             .Select(i => r.GetDrawMaterial(i)).Select(m => $"{m?.Name} {m?.Color} {m?.MainTexture?.Name}"));
     }
-
-    /// <summary>The photo's pixels over the middle of the nail's outline (its mesh's points projected).</summary>
-    private static IEnumerable<Color> NailPixels(Rgb24Image photo, GameObject nail, Camera cam)
-    {
-        var r = nail.GetComponent<MeshRenderer>()!;
-        var points = r.Mesh!.Vertices.Select(v => cam.WorldToScreenPoint(Vector3.Transform(v, nail.Transform.LocalToWorld))).ToArray();
-        var (x0, x1) = (points.Min(p => p.X), points.Max(p => p.X));
-        var (y0, y1) = (points.Min(p => p.Y), points.Max(p => p.Y));
-        for (var y = (int)(y0 + 0.2f * (y1 - y0)); y < y0 + 0.8f * (y1 - y0); y++)
-        {
-            for (var x = (int)(x0 + 0.25f * (x1 - x0)); x < x0 + 0.75f * (x1 - x0); x++)
-            {
-                yield return photo.GetPixel(x, photo.Height - 1 - y);
-            }
-        }
-    }
-
-    private static bool Near(Color a, Color b, float tolerance = 0.1f) =>
-        MathF.Abs(a.R - b.R) <= tolerance && MathF.Abs(a.G - b.G) <= tolerance && MathF.Abs(a.B - b.B) <= tolerance;
 }
