@@ -115,18 +115,27 @@ public sealed class accesoryconrtoller : Component
     /// </summary>
     private void WaitInSight(GameObject copy)
     {
+        if (WaitingSpot() is { } at)
+        {
+            copy.Transform.Position = at;
+        }
+    }
+
+    /// <summary>
+    /// Where an accessory waits for its drag: over the table just beyond the fingertip, on the
+    /// plane through the nail. An accessory let go anywhere but on the nail flies back here.
+    /// </summary>
+    public Vector3? WaitingSpot()
+    {
         var cam = Camera.Main;
         if (cam is null || nailtrigger is null)
         {
-            return;
+            return null;
         }
         var nail = nailtrigger.Transform.Position;
         var onScreen = cam.WorldToScreenPoint(nail);
         var above = new Vector2(onScreen.X, onScreen.Y + WaitAboveShare * Screen.Height);
-        if (DragPlane.Facing(cam, nail).TryProject(cam, above, out var at))
-        {
-            copy.Transform.Position = at;
-        }
+        return DragPlane.Facing(cam, nail).TryProject(cam, above, out var at) ? at : null;
     }
 
     /// <summary>Bound to the accessory buttons: the panel goes and the placing hint shows.</summary>

@@ -15,6 +15,9 @@ public sealed class accessorycollider : Component, ITriggerEnterHandler
 
     public const float LifeAfterPlacing = 5f;
 
+    /// <summary>Seconds an accessory let go off the nail takes to fly back to where it waits.</summary>
+    public const float ReturnSeconds = 0.3f;
+
     public static accessorycollider? instance
     {
         get => Singletons.Get<accessorycollider>();
@@ -26,8 +29,13 @@ public sealed class accessorycollider : Component, ITriggerEnterHandler
 
     private bool _placed;
     private bool _removed;
+    private bool _wasHeld;
+    private bool _returning;
 
     public bool IsPlaced => _placed;
+
+    /// <summary>True while the accessory flies back after being let go off the nail.</summary>
+    public bool IsReturning => _returning;
 
     protected override void Awake()
     {
@@ -52,7 +60,8 @@ public sealed class accessorycollider : Component, ITriggerEnterHandler
     public void OnTriggerEnter(Collider other)
     {
         var scene = accesoryconrtoller.instance;
-        if (_placed || scene is null || other != scene.nailtrigger || _removed)
+        // Flying back over the nail is not the player putting it there.
+        if (_placed || scene is null || other != scene.nailtrigger || _removed || _returning)
         {
             return;
         }
@@ -75,6 +84,49 @@ public sealed class accessorycollider : Component, ITriggerEnterHandler
         scene.accessoryname = GameObject.Name;
         scene.finishbutttton();
         StartCoroutine(deactivator());
+    }
+
+    /// <summary>
+    /// Any press drags a waiting accessory (it keeps its offset from the finger), so a drag that
+    /// misses the nail can leave it anywhere: off the screen's edge or under the top bar, where no
+    /// finger can take it again and the nail could never be finished. Let go anywhere but on the
+    /// nail, it flies back to where it waits.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (_placed || _removed)
+        {
+            return;
+        }
+        var held = IsHeld();
+        if (held && _returning)
+        {
+            Tweens.Kill(Transform);
+            _returning = false;
+        }
+        if (!held && !_returning && accesoryconrtoller.instance?.WaitingSpot() is { } spot)
+        {
+            if (_wasHeld)
+            {
+                _returning = true;
+                Transform.TweenMove(spot, ReturnSeconds).OnComplete(() => _returning = false);
+            }
+            else
+            {
+                // Waiting: it keeps its place in the picture while the camera settles on the nail.
+                Transform.Position = spot;
+            }
+        }
+        _wasHeld = held;
+    }
+
+    private bool IsHeld()
+    {
+        if (GameObject.GetComponent<DragTranslate>() is { IsDragging: true })
+        {
+            return true;
+        }
+        return accesoryconrtoller.instance?.spawner is { IsDragging: true } spawner && spawner.Spawned == GameObject;
     }
 
     public IEnumerator deactivator()
