@@ -82,7 +82,7 @@ start_life() {
     local err=$1
     shift
     # shellcheck disable=SC2086
-    dotnet "$game" --headless --autoplay --seed $(( seed + lives )) --data-dir "$data" $start_day "$@" >/dev/null 2>"$err" &
+    dotnet "$game" --headless --autoplay --seed "$life_seed" --data-dir "$data" $start_day "$@" >/dev/null 2>"$err" &
     life_pid=$!
 }
 
@@ -215,8 +215,13 @@ bench_cmd=dotnet
 # nails' work and needs more than that. A long life that ran to its end without finishing a day is
 # followed by one twice as long (up to eight times), so such a day is never restarted for ever.
 life_frames=$long_frames
+# A day from 7 on draws its activity from the seed at the start of play: a life on a new seed
+# would draw another one, and a day that needs more frames than a life (five fingers) would
+# rarely be finished at all. So the seed changes only once a day is saved (or a life failed).
+life_seed=$seed
 while (( prev_level < days_goal || kills < kills_goal )); do
     lives=$(( lives + 1 ))
+    level_before=$prev_level
     err="$out/life.err"
     # Random kills keep pace with the days, so they fall on every stretch of the run; the lives
     # in between play on, and two in three of them end in a kill aimed at a write.
@@ -303,6 +308,9 @@ while (( prev_level < days_goal || kills < kills_goal )); do
     fi
     start_day=""
     (( prev_level < skip_level )) && start_day="--start-day $(( skip_level + 1 ))"
+    if (( prev_level > level_before )) || [[ -s $out/life-$lives.err ]]; then
+        life_seed=$(( seed + lives ))
+    fi
     if (( lives % 50 == 0 )); then
         echo "  life $lives: day $(( prev_level + 1 )), kills $kills, coins $prev_coins"
     fi
