@@ -184,6 +184,12 @@ public sealed class accesoryconrtoller : Component
             {
                 finger.MainTexture = activetexture;
             }
+            // The finger's end dresses the hand's nail in the worked cover's materials: the
+            // picture goes on those too, or the hand would show the nail without its gem.
+            if (gamecontroller.instance?.activecover?.GetComponent<MeshRenderer>()?.GetDrawMaterial(0) is { } worked)
+            {
+                worked.MainTexture = activetexture;
+            }
             FiveFingerMode.Current!.ActivityEnd();
             yield break;
         }
