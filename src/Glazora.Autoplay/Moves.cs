@@ -276,7 +276,7 @@ public sealed class Moves
     public IEnumerable<PointerSample> DragTool(ToolDrag drag)
     {
         var tipAtStart = drag.Tip is { } tipOfTool ? tipOfTool(Sight) : null;
-        if (Sight.GrabPoint(drag.Tool, tipAtStart) is not { } grab)
+        if ((Sight.GrabPoint(drag.Tool, tipAtStart) ?? CallToFinger(drag)) is not { } grab)
         {
             yield break;
         }
@@ -326,6 +326,21 @@ public sealed class Moves
             yield return PointerSample.Touching(finger);
         }
         yield return PointerSample.Up(finger);
+    }
+
+    /// <summary>
+    /// A tool that comes to the finger wherever the press lands, but shows nowhere on screen (a
+    /// drag left it off the edge): a press on the work area brings it back, as a person would do.
+    /// </summary>
+    private Vector2? CallToFinger(ToolDrag drag)
+    {
+        if (drag.Tool.GetComponent<DragTranslate>() is not { IsActiveAndEnabled: true, GrabUnderFinger: true }
+            || drag.Tool.GetComponent<DragSelection>() is { IsActiveAndEnabled: true }
+            || drag.Area(Sight) is not { } area)
+        {
+            return null;
+        }
+        return Sight.FreeSpot(area.Center);
     }
 
     /// <summary>Where the pattern wants the tip at time <paramref name="t"/>, inside the area.</summary>

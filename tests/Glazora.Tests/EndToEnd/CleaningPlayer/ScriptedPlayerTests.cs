@@ -381,6 +381,44 @@ public class ScriptedPlayerToolTests
         }
     }
 
+    /// <summary>
+    /// A drag that ends past the screen's edge leaves the tool out of sight (the random-input soak
+    /// left day 1's clipper there). One that comes to the finger wherever the press lands is
+    /// fetched back by a press on the work area; one that takes only presses on itself cannot be.
+    /// </summary>
+    [Theory]
+    [InlineData(true, false, true)]
+    [InlineData(false, false, false)]
+    [InlineData(true, true, false)]
+    public void A_tool_out_of_sight_is_fetched_by_a_press_on_the_work_area_only_when_it_comes_to_the_finger(bool comesToFinger, bool onlyPressesOnTheTool, bool fetched)
+    {
+        var rig = new PlayerRig();
+        var nail = PlayerRig.Box("Nail", new Vector3(0, 0, 0), new Vector3(1.2f, 1.6f, 0.1f));
+        var tool = PlayerRig.Box("Clipper", new Vector3(40f, -40f, 0), new Vector3(0.4f, 0.4f, 0.4f));
+        tool.AddComponent<DragTranslate>().GrabUnderFinger = comesToFinger;
+        tool.AddComponent<DragUpdater>();
+        if (onlyPressesOnTheTool)
+        {
+            tool.AddComponent<DragSelection>();
+        }
+        rig.Host.Step();
+        var player = PlayerRig.Player(5, new Intent("clip", _ => true, m => m.DragTool(new ToolDrag
+        {
+            Tool = tool,
+            Area = s => s.ScreenBounds(nail),
+            MaxSeconds = 2f,
+        }))
+        { Reaction = 0.05f });
+        for (var i = rig.Host.FramesFor(2.5f); i > 0; i--)
+        {
+            rig.Step(player);
+        }
+
+        var area = ScreenRect(rig, nail);
+        Assert.Equal(fetched, rig.Probe.Frames.Any(f => f.Press));
+        Assert.Equal(fetched, area.Contains(rig.ScreenOf(tool.Transform.Position)));
+    }
+
     [Fact]
     public void A_tool_held_back_by_its_limits_keeps_the_finger_close_instead_of_letting_it_run_off()
     {
