@@ -317,7 +317,12 @@ while (( prev_level < days_goal || kills < kills_goal )); do
 done
 autoplay_frames=$frames
 
-wait "$monkey_pid" || true
+# The monkey's results are read from its files. After a thousand lives bash may have let go of
+# its exit status, and a wait for it would only print an error.
+while kill -0 "$monkey_pid" 2>/dev/null; do
+    sleep 1
+done
+wait "$monkey_pid" 2>/dev/null || true
 monkey_total_frames=0 monkey_days_finished=0 monkey_exceptions=0 monkey_softlocks=0 monkey_noactivity=0 monkey_failing=""
 for (( r = 1; ; r++ )); do
     txt=$(compgen -G "$out/monkey-$r-day*.txt" || true)
