@@ -5,6 +5,7 @@ using Glazora.Autoplay.Monkey;
 using Glazora.Desktop.Profiling;
 using Glazora.Desktop.Rendering;
 using Glazora.Desktop.Ui;
+using Glazora.Game.Flow;
 using Glazora.Platform;
 using Raylib_cs;
 
@@ -49,6 +50,7 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
     private readonly HapticNudge _nudge = new();
     private readonly StepTimes _steps = new();
     private readonly ProfileTable _profile = new();
+    private FrameLog? _frameLog;
     private GalleryTour? _tour;
     private long _peakGpuTextureBytes;
     private long _peakGpuMeshBytes;
@@ -181,6 +183,8 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
         {
             stderr.WriteLine($"glazora: saving progress at exit failed: {e.Message}");
         }
+        _frameLog?.Dispose();
+        _frameLog = null;
         if (_options.Stats)
         {
             foreach (var line in _stats.Report(FrameStats.PeakProcessBytes()))
@@ -273,6 +277,7 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
         var clock = Stopwatch.StartNew();
         var frame = 0;
         var frames = _options.Frames;
+        _frameLog = _options.FrameLogPath is { } log ? new FrameLog(log) : null;
         while (!Raylib.WindowShouldClose() && !_rt.QuitRequested && _soak?.Stopped != true && _tour?.Done != true && (frames is null || frame < frames))
         {
             _watch?.Poll();
@@ -322,6 +327,7 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
             var t4 = clock.Elapsed.TotalMilliseconds;
             _stats.Add((t1 - t0) + (t3 - t2), (t2 - t1) + (t4 - t3));
             RecordFrame(frame, t4, t4 - t0);
+            _frameLog?.Add(frame, t4 - t0, _rt.Store.GetInt(ProgressKeys.Level.Name));
             if (_player is not null && _options.Stats)
             {
                 // Which action the frame belonged to, so painting frames can be set against idle ones.

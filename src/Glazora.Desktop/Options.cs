@@ -63,6 +63,9 @@ public sealed record Options
     /// a photo and hold there this many milliseconds, so a soak can kill the game mid-write; null = off.
     /// </summary>
     public int? WriteMarksMs { get; init; }
+
+    /// <summary>Benchmark: write each frame's time, the finished-day count and the resident memory to this file.</summary>
+    public string? FrameLogPath { get; init; }
 }
 
 /// <summary>The outcome of parsing: options, a request for help, or an error to show with the usage.</summary>
@@ -101,6 +104,7 @@ public static class OptionsParser
           --profile            development: like --stats, plus each pass's time, draw calls, triangles and uploads per frame kind
           --bare-window        benchmark: open the same window and only clear and present it (with --frames, --size, --stats)
           --gallery-tour       benchmark: open the gallery from the title, scroll it to the end and back, then quit
+          --frame-log FILE     benchmark: write each frame's time, the finished-day count and the resident memory to FILE
           -h, --help           show this text
         """;
 
@@ -216,6 +220,15 @@ public static class OptionsParser
             o = o with { WriteMarksMs = ms };
             return null;
         }),
+        ["--frame-log"] = new(true, static (ref o, v) =>
+        {
+            if (string.IsNullOrWhiteSpace(v))
+            {
+                return "--frame-log needs a file";
+            }
+            o = o with { FrameLogPath = v };
+            return null;
+        }),
         ["--stats"] = new(false, static (ref o, _) =>
         {
             o = o with { Stats = true };
@@ -295,6 +308,10 @@ public static class OptionsParser
         if (options.Headless && options.CaptureDir is not null)
         {
             return new ParseResult(null, "--capture needs a window; it cannot be combined with --headless");
+        }
+        if (options.Headless && options.FrameLogPath is not null)
+        {
+            return new ParseResult(null, "--frame-log times the window's frames; it cannot be combined with --headless");
         }
         if (options.Monkey && options.Autoplay)
         {

@@ -20,6 +20,7 @@ public class OptionsParserTests
         { ["--ad-failure-rate=1"], new Options { AdFailureRate = 1 } },
         { ["--write-marks", "200"], new Options { WriteMarksMs = 200 } },
         { ["--write-marks=0"], new Options { WriteMarksMs = 0 } },
+        { ["--autoplay", "--frame-log", "frames.tsv"], new Options { Autoplay = true, FrameLogPath = "frames.tsv" } },
         { ["--headless", "--stats", "--frames", "5"], new Options { Headless = true, Stats = true, Frames = 5 } },
         { ["--scene", "demo"], new Options { Scene = "demo" } },
         { ["--scene=BONUS LEVEL"], new Options { Scene = "BONUS LEVEL" } },
@@ -72,6 +73,7 @@ public class OptionsParserTests
     [InlineData(new[] { "--ad-failure-rate", "1.5" }, "--ad-failure-rate expects a share from 0 to 1")]
     [InlineData(new[] { "--ad-failure-rate", "-0.1" }, "--ad-failure-rate expects a share from 0 to 1")]
     [InlineData(new[] { "--ad-failure-rate", "NaN" }, "--ad-failure-rate expects a share from 0 to 1")]
+    [InlineData(new[] { "--frame-log", "f.tsv", "--headless" }, "--frame-log times the window's frames")]
     [InlineData(new[] { "--write-marks", "-5" }, "--write-marks expects milliseconds from 0 to 60000")]
     [InlineData(new[] { "--write-marks", "60001" }, "--write-marks expects milliseconds from 0 to 60000")]
     [InlineData(new[] { "--write-marks", "soon" }, "--write-marks expects milliseconds from 0 to 60000")]
