@@ -9,6 +9,7 @@
 # glazora.dll) until the store holds DAYS finished days, then prints a line a day: its activity,
 # frames, frame-time median, 95th and 99th percentile and worst frame, the resident memory as the
 # day ended and the process's peak so far; then the first and the last ten days side by side.
+# REPORT=1 prints the tables of an earlier run in OUT (one stopped early included) without a run.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 DAYS=${1:-100}
@@ -18,6 +19,7 @@ OUT=${OUT:-/tmp/glazora-window-days}
 GAME=${GAME:-src/Glazora.Desktop/bin/Release/net10.0/glazora.dll}
 : "${DISPLAY:?set DISPLAY (for example start Xvfb :99 and export DISPLAY=:99)}"
 [ -f "$GAME" ] || { echo "build first: dotnet build Glazora.slnx -c Release" >&2; exit 2; }
+if [ -z "${REPORT:-}" ]; then
 rm -rf "$OUT"
 mkdir -p "$OUT/data"
 
@@ -40,6 +42,8 @@ done
 kill "$pid" 2> /dev/null || true
 wait "$pid" 2> /dev/null || true
 [ "$finished" -ge "$DAYS" ] || echo "the run ended after $finished of $DAYS days (see $OUT/stderr.txt)" >&2
+fi
+finished=$(wc -l < "$OUT/days.txt")
 
 names=("nail making" "fungus" "repairing" "cleaning" "pasting" "five-finger")
 # The frames of day d are those logged while the store held d - 1 finished days.
