@@ -91,6 +91,7 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
             stderr.WriteLine(problem);
             return 1;
         }
+        NativeHeap.Tune();
         using var setup = new GameSetup(options);
         RaylibLog.Install(setup.Log);
         using var host = new DesktopHost(options, stdout);
@@ -114,7 +115,9 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
         });
         host._rt.SetService<IFrameCapture>(host);
         host._audio = DesktopAudio.TryStart(host._rt);
-        var heapRelease = new HeapRelease(() => [Glazora.Content.Scenes.ContentWarmUp.Running, host._audio?.SoundsBuilt]);
+        // The collection after a scene load runs once the new scene has been drawn, so the GPU
+        // copies the gone scene alone used can be told apart and let go first.
+        var heapRelease = new HeapRelease(() => [Glazora.Content.Scenes.ContentWarmUp.Running, host._audio?.SoundsBuilt], () => host._renderer.ReleaseGoneScene());
         host._rt.Scenes.SceneLoaded += _ => heapRelease.SceneLoaded();
         host._heapRelease = heapRelease;
         GameSetup.Install(host._rt, options);
@@ -291,7 +294,6 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
             ReportWindowToAds();
             _rt.Update();
             _audio?.Update();
-            _heapRelease?.Poll();
             var t1 = clock.Elapsed.TotalMilliseconds;
 
             var passes = _renderer.Passes;
@@ -305,6 +307,7 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
                 passes.Mark(RenderPass.Clear);
             }
             DrawFrame();
+            _heapRelease?.Poll();
             if (_options.CaptureDir is { } dir && frame % _options.CaptureEvery == 0)
             {
                 SaveCapture(dir, frame);

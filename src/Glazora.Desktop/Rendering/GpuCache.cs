@@ -110,6 +110,47 @@ internal sealed unsafe class GpuCache : IDisposable
         }
     }
 
+    /// <summary>
+    /// Releases every mesh and texture the frame drawn last did not use, at once rather than when
+    /// they age out. Called when a scene has gone (its successor drawn once): the keys are the gone
+    /// scene's own meshes and pictures, and until they leave this cache the collection that follows
+    /// cannot free them. Anything still live that was hidden that frame is uploaded again when shown.
+    /// </summary>
+    /// <returns>How many entries went.</returns>
+    public int ReleaseNotDrawnLastFrame()
+    {
+        var released = 0;
+        foreach (var (mesh, gpu) in _meshes.ToArray())
+        {
+            if (gpu.LastUsedFrame != _frame)
+            {
+                Release(gpu);
+                _meshes.Remove(mesh);
+                released++;
+            }
+        }
+        foreach (var (tex, gpu) in _textures.ToArray())
+        {
+            if (gpu.LastUsedFrame != _frame)
+            {
+                if (gpu.Id != 0)
+                {
+                    Rlgl.UnloadTexture(gpu.Id);
+                }
+                _textures.Remove(tex);
+                released++;
+            }
+        }
+        _reportedDrops.RemoveWhere(m => !_meshes.ContainsKey(m));
+        return released;
+    }
+
+    /// <summary>Whether this cache holds a GPU copy of the mesh (for tests and the profiler).</summary>
+    public bool Holds(Mesh mesh) => _meshes.ContainsKey(mesh);
+
+    /// <summary>Whether this cache holds a GPU copy of the texture.</summary>
+    public bool Holds(PlatformTexture texture) => _textures.ContainsKey(texture);
+
     public GpuMesh GetMesh(Mesh mesh)
     {
         if (!_meshes.TryGetValue(mesh, out var gpu))
