@@ -42,6 +42,7 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
     private UiRenderer? _ui;
     private DesktopAudio? _audio;
     private HeapRelease? _heapRelease;
+    private readonly NativeTrimWatch _trimWatch = new(ResidentMemory.Bytes, NativeHeap.Trim);
     private ScriptedPlayer? _player;
     private SoakRun? _soak;
     private readonly MonkeyFeed _monkeyFeed = new();
@@ -307,7 +308,14 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
                 passes.Mark(RenderPass.Clear);
             }
             DrawFrame();
-            _heapRelease?.Poll();
+            if (_heapRelease?.Poll() == true)
+            {
+                _trimWatch.Settled();
+            }
+            else
+            {
+                _trimWatch.Poll();
+            }
             if (_options.CaptureDir is { } dir && frame % _options.CaptureEvery == 0)
             {
                 SaveCapture(dir, frame);
