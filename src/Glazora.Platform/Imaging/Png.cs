@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Buffers.Binary;
 using System.IO.Compression;
 
@@ -124,23 +123,14 @@ public static class Png
     /// <summary>Reads a PNG file row by row into <paramref name="sink"/>; the exception names the file when it is malformed.</summary>
     public static void LoadRows(string path, IPngRowSink sink)
     {
-        // The file into a pooled buffer: a gallery scrolled end to end reads a thousand files of
-        // a megabyte or so, and a fresh array each would pile up on the large-object heap.
-        using var file = File.OpenRead(path);
-        var length = checked((int)file.Length);
-        var bytes = ArrayPool<byte>.Shared.Rent(length);
+        var bytes = File.ReadAllBytes(path);
         try
         {
-            file.ReadExactly(bytes, 0, length);
-            DecodeRows(bytes.AsSpan(0, length), sink);
+            DecodeRows(bytes, sink);
         }
         catch (InvalidDataException e)
         {
             throw new InvalidDataException($"{path}: {e.Message}", e);
-        }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(bytes);
         }
     }
 
@@ -259,9 +249,7 @@ public static class Png
         int width = 0, height = 0, bitDepth = 0, colorType = -1, interlace = 0;
         byte[]? palette = null;
         byte[]? transparency = null;
-        // Where the image data chunks lie; joined once their total is known, into a pooled buffer.
-        var idatChunks = new List<(int Start, int Length)>();
-        var idatLength = 0;
+        using var idat = new MemoryStream();
         var seenHeader = false;
         var seenEnd = false;
         while (!seenEnd)
@@ -314,8 +302,7 @@ public static class Png
                     transparency = body.ToArray();
                     break;
                 case "IDAT":
-                    idatChunks.Add((pos - 4 - (int)length, (int)length));
-                    idatLength = checked(idatLength + (int)length);
+                    idat.Write(body);
                     break;
                 case "IEND":
                     seenEnd = true;
@@ -329,7 +316,7 @@ public static class Png
                     break;
             }
         }
-        if (idatLength == 0)
+        if (idat.Length == 0)
         {
             throw new InvalidDataException("PNG has no image data");
         }
@@ -342,32 +329,12 @@ public static class Png
         var bitsPerPixel = channels * bitDepth;
         var bpp = Math.Max(1, bitsPerPixel / 8);
         var hasAlpha = colorType is 4 or 6 || transparency is not null;
-        var joined = ArrayPool<byte>.Shared.Rent(idatLength);
-        try
-        {
-            var at = 0;
-            foreach (var (start, length) in idatChunks)
-            {
-                data.Slice(start, length).CopyTo(joined.AsSpan(at));
-                at += length;
-            }
-            using var idat = new MemoryStream(joined, 0, idatLength, writable: false);
-            return Inflate(idat, width, height, bitDepth, colorType, bitsPerPixel, bpp, interlace, palette, transparency, hasAlpha, sink);
-        }
-        finally
-        {
-            ArrayPool<byte>.Shared.Return(joined);
-        }
-    }
-
-    private static PngImage? Inflate(Stream idat, int width, int height, int bitDepth, int colorType, int bitsPerPixel, int bpp, int interlace,
-        byte[]? palette, byte[]? transparency, bool hasAlpha, IPngRowSink? sink)
-    {
         // Row by row for a sink, unless the rows come interlaced: then whole, and handed over after.
         var streamRows = sink is not null && interlace == 0;
         var rgba = streamRows ? new byte[checked(width * 4)] : new byte[checked(width * height * 4)];
         sink?.Begin(width, height, hasAlpha);
 
+        idat.Position = 0;
         using var z = new ZLibStream(idat, CompressionMode.Decompress);
         var passes = interlace == 1 ? Adam7 : NoInterlace;
         foreach (var (x0, y0, dx, dy) in passes)
