@@ -43,6 +43,7 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
     private UiRenderer? _ui;
     private DesktopAudio? _audio;
     private HeapRelease? _heapRelease;
+    private readonly NativeTrimWatch _trimWatch = new(ResidentMemory.Bytes, NativeHeap.Trim);
     private ScriptedPlayer? _player;
     private SoakRun? _soak;
     private readonly MonkeyFeed _monkeyFeed = new();
@@ -93,6 +94,7 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
             stderr.WriteLine(problem);
             return 1;
         }
+        NativeHeap.Tune();
         using var setup = new GameSetup(options);
         RaylibLog.Install(setup.Log);
         using var host = new DesktopHost(options, stdout);
@@ -116,7 +118,9 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
         });
         host._rt.SetService<IFrameCapture>(host);
         host._audio = DesktopAudio.TryStart(host._rt);
-        var heapRelease = new HeapRelease(() => [Glazora.Content.Scenes.ContentWarmUp.Running, host._audio?.SoundsBuilt]);
+        // The collection after a scene load runs once the new scene has been drawn, so the GPU
+        // copies the gone scene alone used can be told apart and let go first.
+        var heapRelease = new HeapRelease(() => [Glazora.Content.Scenes.ContentWarmUp.Running, host._audio?.SoundsBuilt], () => host._renderer.ReleaseGoneScene());
         host._rt.Scenes.SceneLoaded += _ => heapRelease.SceneLoaded();
         host._heapRelease = heapRelease;
         GameSetup.Install(host._rt, options);
@@ -296,7 +300,6 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
             ReportWindowToAds();
             _rt.Update();
             _audio?.Update();
-            _heapRelease?.Poll();
             var t1 = clock.Elapsed.TotalMilliseconds;
 
             var passes = _renderer.Passes;
@@ -310,6 +313,14 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
                 passes.Mark(RenderPass.Clear);
             }
             DrawFrame();
+            if (_heapRelease?.Poll() == true)
+            {
+                _trimWatch.Settled();
+            }
+            else
+            {
+                _trimWatch.Poll();
+            }
             if (_options.CaptureDir is { } dir && frame % _options.CaptureEvery == 0)
             {
                 SaveCapture(dir, frame);

@@ -64,9 +64,11 @@ public sealed class TextureLibrary
             return texture;
         }
         var pixels = PixelsOf(name);
-        texture = new Texture2D(pixels.Width, pixels.Height, name) { Bilinear = pixels.Bilinear, Wrap = Wraps.GetValueOrDefault(name) };
-        Buffer.BlockCopy(pixels.Data, 0, texture.Pixels, 0, pixels.Data.Length);
-        texture.Apply();
+        // Painted from the shared bytes when first read, and again if read after the window
+        // dropped this copy once it was on the GPU: the process then keeps one copy, not two.
+        texture = Texture2D.Deferred(pixels.Width, pixels.Height, name, data => Buffer.BlockCopy(pixels.Data, 0, data, 0, pixels.Data.Length));
+        texture.Bilinear = pixels.Bilinear;
+        texture.Wrap = Wraps.GetValueOrDefault(name);
         _textures[name] = texture;
         return texture;
     }

@@ -28,5 +28,6 @@ internal static class MemoryReport
             cache.TextureCount, cache.TextureBytes / MiB, Math.Max(peakTextureBytes, cache.TextureBytes) / MiB,
             cache.MeshCount, cache.MeshBytes / MiB, Math.Max(peakMeshBytes, cache.MeshBytes) / MiB);
         yield return string.Format(c, "memory: glyph atlases {0}, {1:0.0} MiB", atlases.Count, atlases.Bytes / MiB);
+        yield return string.Format(c, "memory: pictures' CPU copies dropped once on the GPU {0:0.0} MiB", cache.DroppedCpuBytes / MiB);
     }
 }

@@ -66,6 +66,9 @@ internal sealed unsafe class GpuCache : IDisposable
     /// <summary>Bytes the GPU holds for the cached textures, mip levels included.</summary>
     public long TextureBytes => _textures.Values.Sum(static t => t.Bytes);
 
+    /// <summary>Bytes of pictures' CPU copies dropped once uploaded, over the run (some may have been painted again since).</summary>
+    public long DroppedCpuBytes { get; private set; }
+
     /// <summary>Bytes the GPU holds for the cached meshes' vertices and indices.</summary>
     public long MeshBytes => _meshes.Values.Sum(static m => m.Batches.Sum(static b => ((long)b.VertexCount * PackedVertex.Stride) + ((long)b.IndexCount * sizeof(ushort))));
 
@@ -109,6 +112,47 @@ internal sealed unsafe class GpuCache : IDisposable
             }
         }
     }
+
+    /// <summary>
+    /// Releases every mesh and texture the frame drawn last did not use, at once rather than when
+    /// they age out. Called when a scene has gone (its successor drawn once): the keys are the gone
+    /// scene's own meshes and pictures, and until they leave this cache the collection that follows
+    /// cannot free them. Anything still live that was hidden that frame is uploaded again when shown.
+    /// </summary>
+    /// <returns>How many entries went.</returns>
+    public int ReleaseNotDrawnLastFrame()
+    {
+        var released = 0;
+        foreach (var (mesh, gpu) in _meshes.ToArray())
+        {
+            if (gpu.LastUsedFrame != _frame)
+            {
+                Release(gpu);
+                _meshes.Remove(mesh);
+                released++;
+            }
+        }
+        foreach (var (tex, gpu) in _textures.ToArray())
+        {
+            if (gpu.LastUsedFrame != _frame)
+            {
+                if (gpu.Id != 0)
+                {
+                    Rlgl.UnloadTexture(gpu.Id);
+                }
+                _textures.Remove(tex);
+                released++;
+            }
+        }
+        _reportedDrops.RemoveWhere(m => !_meshes.ContainsKey(m));
+        return released;
+    }
+
+    /// <summary>Whether this cache holds a GPU copy of the mesh (for tests and the profiler).</summary>
+    public bool Holds(Mesh mesh) => _meshes.ContainsKey(mesh);
+
+    /// <summary>Whether this cache holds a GPU copy of the texture.</summary>
+    public bool Holds(PlatformTexture texture) => _textures.ContainsKey(texture);
 
     public GpuMesh GetMesh(Mesh mesh)
     {
@@ -245,7 +289,7 @@ internal sealed unsafe class GpuCache : IDisposable
         {
             // Every level made here and uploaded in one go: asking the GPU to make them would first
             // finish the whole frame drawn so far, a long stall on a software rasteriser.
-            var chain = MipChain.Build(texture.Pixels, texture.Width, texture.Height, out var levels);
+            var chain = MipChain.Build(texture.PixelsForUpload, texture.Width, texture.Height, out var levels);
             if (gpu.Id != 0)
             {
                 Rlgl.UnloadTexture(gpu.Id);
@@ -259,7 +303,7 @@ internal sealed unsafe class GpuCache : IDisposable
         }
         else
         {
-            fixed (byte* data = texture.Pixels)
+            fixed (byte* data = texture.PixelsForUpload)
             {
                 // Row 0 of our pixels is the bottom (v = 0), which is also the first row OpenGL stores.
                 if (gpu.Id != 0 && gpu.Width == texture.Width && gpu.Height == texture.Height)
@@ -292,6 +336,14 @@ internal sealed unsafe class GpuCache : IDisposable
             Rlgl.TextureParameters(gpu.Id, Rlgl.TEXTURE_WRAP_T, wrap);
         }
         gpu.Mipmapped = mip && gpu.Id != 0;
+        if (gpu.Id != 0 && !dynamic)
+        {
+            // Nothing reads a painted picture's pixels once the GPU has them; one read later paints them again.
+            if (texture.ReleasePixels())
+            {
+                DroppedCpuBytes += (long)texture.Width * texture.Height * 4;
+            }
+        }
         gpu.Version = texture.Version;
         if (Counters is { } counters)
         {

@@ -44,6 +44,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _vertexLit = new LitProgram(VertexLitShader.Vertex, VertexLitShader.Fragment, "vertex-lit");
     }
 
+    /// <summary>
+    /// A scene has gone and its successor has been drawn once: forgets the gone cameras' lists (a
+    /// camera holds its whole scene) and the GPU copies that frame did not use.
+    /// </summary>
+    /// <returns>How many cache entries went.</returns>
+    public int ReleaseGoneScene()
+    {
+        foreach (var cam in _lists.Keys.ToArray())
+        {
+            if (cam.IsDestroyed)
+            {
+                _lists.Remove(cam);
+            }
+        }
+        return _cache.ReleaseNotDrawnLastFrame();
+    }
+
+    /// <summary>Cameras whose draw lists are kept between frames.</summary>
+    internal int ListCount => _lists.Count;
+
     /// <summary>The GPU texture of a CPU texture (uploaded or refreshed as needed); white for none.</summary>
     public uint TextureId(Texture2D? texture) => _cache.GetTexture(texture);
 

@@ -43,8 +43,13 @@ public sealed class Texture2D
     }
 
     private byte[]? _pixels;
-    private Action<byte[]>? _paint;
+    private readonly Action<byte[]>? _paint;
     private readonly object _paintGate = new();
+
+    // The Version the pixels were last painted at, and whether anyone was handed the array since:
+    // only a picture nobody else holds and nobody has changed can be painted again as it stands.
+    private int _paintedVersion;
+    private bool _handedOut;
 
     public string Name { get; set; }
 
@@ -53,9 +58,27 @@ public sealed class Texture2D
     public int Height { get; }
 
     /// <summary>Row-major RGBA bytes; row 0 is the bottom of the picture (v = 0).</summary>
-    public byte[] Pixels => _pixels ?? Paint();
+    public byte[] Pixels
+    {
+        get
+        {
+            // Marked before the array is read, with a full fence, so a release running at the same
+            // time on the host's thread either sees the mark or leaves this reader to paint anew.
+            Volatile.Write(ref _handedOut, true);
+            Interlocked.MemoryBarrier();
+            return PixelData;
+        }
+    }
 
-    /// <summary>False while a <see cref="Deferred"/> picture has not been painted yet.</summary>
+    /// <summary>
+    /// The pixels for a host that copies them to the GPU now and neither keeps nor changes the
+    /// array (so the picture may still <see cref="ReleasePixels"/> afterwards).
+    /// </summary>
+    public byte[] PixelsForUpload => PixelData;
+
+    private byte[] PixelData => Volatile.Read(ref _pixels) ?? Paint();
+
+    /// <summary>False while a <see cref="Deferred"/> picture has not been painted yet (or after <see cref="ReleasePixels"/>).</summary>
     public bool HasPixels => _pixels is not null;
 
     private byte[] Paint()
@@ -66,10 +89,36 @@ public sealed class Texture2D
             {
                 var pixels = new byte[Width * Height * 4];
                 _paint!(pixels);
-                _paint = null;
+                _paintedVersion = Version;
                 _pixels = pixels;
             }
             return _pixels;
+        }
+    }
+
+    /// <summary>
+    /// Drops the CPU copy of a <see cref="Deferred"/> picture whose pixels are exactly as painted
+    /// and that nobody else was handed: once its GPU copy is made nothing reads them, and any later
+    /// reader gets them painted again. Pictures edited since (an <see cref="Apply"/>), handed out
+    /// through <see cref="Pixels"/>, or made without a painter keep theirs.
+    /// </summary>
+    /// <returns>Whether the copy was dropped.</returns>
+    public bool ReleasePixels()
+    {
+        lock (_paintGate)
+        {
+            if (_pixels is null || _paint is null || Volatile.Read(ref _handedOut) || Version != _paintedVersion)
+            {
+                return false;
+            }
+            var kept = Interlocked.Exchange(ref _pixels, null);
+            if (Volatile.Read(ref _handedOut))
+            {
+                // A reader took the array just now: it stays this picture's pixels.
+                _pixels = kept;
+                return false;
+            }
+            return true;
         }
     }
 
@@ -97,7 +146,8 @@ public sealed class Texture2D
         x = Math.Clamp(x, 0, Width - 1);
         y = Math.Clamp(y, 0, Height - 1);
         var i = (y * Width + x) * 4;
-        return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+        var p = PixelData;
+        return Color.FromBytes(p[i], p[i + 1], p[i + 2], p[i + 3]);
     }
 
     public void SetPixel(int x, int y, Color c)
@@ -107,21 +157,23 @@ public sealed class Texture2D
             return;
         }
         var i = (y * Width + x) * 4;
-        Pixels[i] = ToByte(c.R);
-        Pixels[i + 1] = ToByte(c.G);
-        Pixels[i + 2] = ToByte(c.B);
-        Pixels[i + 3] = ToByte(c.A);
+        var p = Pixels;
+        p[i] = ToByte(c.R);
+        p[i + 1] = ToByte(c.G);
+        p[i + 2] = ToByte(c.B);
+        p[i + 3] = ToByte(c.A);
     }
 
     public void Fill(Color c)
     {
         byte r = ToByte(c.R), g = ToByte(c.G), b = ToByte(c.B), a = ToByte(c.A);
-        for (var i = 0; i < Pixels.Length; i += 4)
+        var p = Pixels;
+        for (var i = 0; i < p.Length; i += 4)
         {
-            Pixels[i] = r;
-            Pixels[i + 1] = g;
-            Pixels[i + 2] = b;
-            Pixels[i + 3] = a;
+            p[i] = r;
+            p[i + 1] = g;
+            p[i + 2] = b;
+            p[i + 3] = a;
         }
         Apply();
     }
@@ -147,7 +199,8 @@ public sealed class Texture2D
     public Texture2D Copy(string? name = null)
     {
         var t = new Texture2D(Width, Height, name ?? Name) { Bilinear = Bilinear, Wrap = Wrap };
-        Buffer.BlockCopy(Pixels, 0, t.Pixels, 0, Pixels.Length);
+        var source = PixelData;
+        Buffer.BlockCopy(source, 0, t.Pixels, 0, source.Length);
         t.Apply();
         return t;
     }

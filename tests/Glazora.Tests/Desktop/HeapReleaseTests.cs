@@ -53,4 +53,38 @@ public class HeapReleaseTests
         Assert.False(release.Poll());
         Assert.Equal(2, release.Releases);
     }
+
+    [Fact]
+    public void The_host_lets_go_of_gone_scenes_before_each_collection_so_it_frees_them()
+    {
+        var drops = 0;
+        var cache = new Cache();
+        var gone = cache.Fill();
+        var release = new HeapRelease(() => [Task.CompletedTask], () =>
+        {
+            drops++;
+            // A cache's entry for the gone scene: only the cache held it.
+            cache.Entry = null;
+        });
+
+        Assert.True(release.Poll());
+        Assert.False(gone.IsAlive, "what the host let go of survived the collection");
+        Assert.False(release.Poll());
+        release.SceneLoaded();
+        Assert.True(release.Poll());
+        Assert.Equal(2, drops);
+    }
+
+    private sealed class Cache
+    {
+        public object? Entry;
+
+        // Made out of line, so no stack slot of the test keeps the entry alive.
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+        public WeakReference Fill()
+        {
+            Entry = new byte[4096];
+            return new WeakReference(Entry);
+        }
+    }
 }
