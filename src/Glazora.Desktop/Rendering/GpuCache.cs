@@ -110,6 +110,12 @@ internal sealed unsafe class GpuCache : IDisposable
         }
     }
 
+    /// <summary>Whether the mesh has a GPU copy (perhaps out of date).</summary>
+    public bool Holds(Mesh mesh) => _meshes.ContainsKey(mesh);
+
+    /// <summary>Whether the texture has a GPU copy (perhaps out of date).</summary>
+    public bool Holds(PlatformTexture texture) => _textures.ContainsKey(texture);
+
     public GpuMesh GetMesh(Mesh mesh)
     {
         if (!_meshes.TryGetValue(mesh, out var gpu))
