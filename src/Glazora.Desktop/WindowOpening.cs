@@ -24,7 +24,7 @@ internal static class WindowOpening
         }
         var renderer = GlInfo.Renderer();
         var quality = RenderQuality.Choose(renderer, Environment.GetEnvironmentVariable(RenderQuality.OverrideVariable));
-        Glazora.Platform.Log.Info($"Renderer '{renderer ?? "(unknown)"}': edges by {(quality == EdgeQuality.Multisample ? "4x multisampling" : "one smoothing pass")}");
+        Glazora.Platform.Log.Info($"Renderer '{renderer ?? "(unknown)"}': edges by {quality switch { EdgeQuality.Multisample => "4x multisampling", EdgeQuality.SmoothingPass => "one smoothing pass", _ => "nothing (jagged)" }}");
         if (quality == EdgeQuality.Multisample)
         {
             Raylib.CloseWindow();

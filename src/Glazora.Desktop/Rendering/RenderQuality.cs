@@ -11,6 +11,9 @@ public enum EdgeQuality
     /// (the interface draws its own smooth fringes on top).
     /// </summary>
     SmoothingPass,
+
+    /// <summary>One sample a pixel and no smoothing: jagged, only asked for (the reference the smoothing is judged against).</summary>
+    None,
 }
 
 /// <summary>
@@ -19,7 +22,8 @@ public enum EdgeQuality
 /// multisampling on every pixel the CPU touches: four samples to clear, to depth-test, to blend the
 /// interface into and to resolve at present. There one smoothing pass over the picture costs less
 /// and keeps the edges smooth. A GPU resolves multisampling in hardware and keeps it.
-/// <c>GLAZORA_EDGES=multisample</c> or <c>=smoothing</c> overrides the choice.
+/// <c>GLAZORA_EDGES=multisample</c> or <c>=smoothing</c> overrides the choice; <c>=none</c> leaves the
+/// edges jagged, to see what the smoothing does and costs.
 /// </summary>
 internal static class RenderQuality
 {
@@ -39,6 +43,7 @@ internal static class RenderQuality
         {
             "multisample" or "msaa" => EdgeQuality.Multisample,
             "smoothing" or "fxaa" => EdgeQuality.SmoothingPass,
+            "none" or "off" => EdgeQuality.None,
             _ => IsSoftware(renderer) ? EdgeQuality.SmoothingPass : EdgeQuality.Multisample,
         };
 }

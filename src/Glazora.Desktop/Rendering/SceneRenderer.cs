@@ -24,6 +24,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly GpuCache _cache = new();
     private readonly Dictionary<Camera, RenderList> _lists = new(ReferenceEqualityComparer.Instance);
+    private readonly UploadAhead _uploadAhead = new();
     private LitProgram? _pixelLit;
     private LitProgram? _vertexLit;
     private LitProgram? _bound;
@@ -106,13 +107,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Passes.Mark(RenderPass.Clear);
             if (!drawScene)
             {
+                UploadWhileCovered(rt, cameras);
                 break;
             }
-            if (!_lists.TryGetValue(cam, out var list))
-            {
-                list = new RenderList();
-                _lists[cam] = list;
-            }
+            var list = ListFor(cam);
             RenderQueue.Collect(rt, cam, list);
             DrawCamera(cam, list, aspect);
             list.Clear();
@@ -141,6 +139,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableColorBlend();
         Rlgl.DisableScissorTest();
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    }
+
+    private RenderList ListFor(Camera cam)
+    {
+        if (!_lists.TryGetValue(cam, out var list))
+        {
+            list = new RenderList();
+            _lists[cam] = list;
+        }
+        return list;
+    }
+
+    /// <summary>Sends a few of the meshes and textures the cameras would draw to the GPU (see <see cref="UploadAhead"/>).</summary>
+    private void UploadWhileCovered(Runtime rt, IReadOnlyList<Camera> cameras)
+    {
+        foreach (var cam in cameras)
+        {
+            var list = ListFor(cam);
+            RenderQueue.Collect(rt, cam, list);
+            _uploadAhead.Gather(_cache, list);
+            list.Clear();
+        }
+        _uploadAhead.Send(_cache);
     }
 
     private void DrawCamera(Camera cam, RenderList list, float aspect)

@@ -7,8 +7,8 @@ namespace Glazora.Desktop.Rendering;
 /// <summary>
 /// The 3D picture drawn at one sample a pixel into a texture of the picture's size, then copied
 /// into the window through a fast approximate anti-aliasing shader: where the luminance of a pixel's
-/// corners differs enough to be an edge, it blends along the edge's direction; flat areas (most of
-/// the picture) take one texture read. The interface is drawn after, straight into the window.
+/// neighbours differs enough to be an edge, it blends along the edge's direction; flat areas (most of
+/// the picture) keep the pixel. The interface is drawn after, straight into the window.
 /// </summary>
 internal sealed class SmoothingPass : IDisposable
 {
@@ -38,7 +38,7 @@ internal sealed class SmoothingPass : IDisposable
                 Raylib.UnloadRenderTexture(_target);
             }
             _target = Raylib.LoadRenderTexture(width, height);
-            // The shader's corner reads fall between pixels: bilinear filtering averages four at once.
+            // The blend's taps fall between pixels: bilinear filtering mixes the two nearest.
             Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(_target.Texture, Raylib_cs.TextureWrap.Clamp);
         }
@@ -75,7 +75,16 @@ internal sealed class SmoothingPass : IDisposable
         }
     }
 
-    /// <summary>The edge test of the classic fast approximate anti-aliasing, with its short two-tap blend along the edge.</summary>
+    /// <summary>
+    /// Fast approximate anti-aliasing cut to what a software rasteriser pays for. Such a rasteriser
+    /// runs both sides of every branch for every pixel, so the classic early-out on flat areas saves
+    /// nothing there and the cost is the sum of all the reads. The edge test therefore reads the
+    /// pixel and its four neighbours as whole texels (five unfiltered reads, where the classic test
+    /// filters five bilinear taps), and the blend takes two filtered taps along the edge, at a
+    /// quarter of its span either side, instead of four; a blend that leaves the neighbours' range
+    /// of luminance (a thin line crossed) keeps the pixel as it was. A GPU still skips the blend on
+    /// flat pixels.
+    /// </summary>
     public const string Fragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -89,27 +98,30 @@ internal sealed class SmoothingPass : IDisposable
         void main()
         {
             vec2 uv = fragTexCoord;
-            vec3 m = texture(texture0, uv).rgb;
-            float lNW = luma(texture(texture0, uv + vec2(-0.5, -0.5) * uTexel).rgb);
-            float lNE = luma(texture(texture0, uv + vec2(0.5, -0.5) * uTexel).rgb);
-            float lSW = luma(texture(texture0, uv + vec2(-0.5, 0.5) * uTexel).rgb);
-            float lSE = luma(texture(texture0, uv + vec2(0.5, 0.5) * uTexel).rgb);
+            ivec2 last = textureSize(texture0, 0) - 1;
+            ivec2 p = clamp(ivec2(uv / uTexel), ivec2(0), last);
+            vec3 m = texelFetch(texture0, p, 0).rgb;
+            float lN = luma(texelFetch(texture0, ivec2(p.x, min(p.y + 1, last.y)), 0).rgb);
+            float lS = luma(texelFetch(texture0, ivec2(p.x, max(p.y - 1, 0)), 0).rgb);
+            float lE = luma(texelFetch(texture0, ivec2(min(p.x + 1, last.x), p.y), 0).rgb);
+            float lW = luma(texelFetch(texture0, ivec2(max(p.x - 1, 0), p.y), 0).rgb);
             float lM = luma(m);
-            float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
-            float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
+            float lMin = min(lM, min(min(lN, lS), min(lE, lW)));
+            float lMax = max(lM, max(max(lN, lS), max(lE, lW)));
             if (lMax - lMin < max(0.04, lMax * 0.125))
             {
                 finalColor = vec4(m, 1.0);
                 return;
             }
-            vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
-            float reduce = max((lNW + lNE + lSW + lSE) * 0.03125, 1.0 / 128.0);
+            // Along the edge: at right angles to the luminance gradient, longest where the edge is
+            // nearly level or upright (the long stair steps).
+            vec2 dir = vec2(lN - lS, lW - lE);
+            float reduce = max((lN + lS + lE + lW) * 0.03125, 1.0 / 128.0);
             float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
             dir = clamp(dir * scale, vec2(-4.0), vec2(4.0)) * uTexel;
-            vec3 a = 0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * (1.0 / 6.0)).rgb);
-            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
-            float lB = luma(b);
-            finalColor = vec4((lB < lMin || lB > lMax) ? a : b, 1.0);
+            vec3 a = 0.5 * (texture(texture0, uv - dir * 0.25).rgb + texture(texture0, uv + dir * 0.25).rgb);
+            float lA = luma(a);
+            finalColor = vec4((lA < lMin || lA > lMax) ? m : a, 1.0);
         }
         """;
 }

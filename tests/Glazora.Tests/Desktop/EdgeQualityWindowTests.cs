@@ -55,6 +55,58 @@ public sealed class EdgeQualityWindowTests : IDisposable
         Assert.True(worst < 24, $"a {Block}-pixel block differs by {worst:0.0} levels between the two pictures");
     }
 
+    [WindowFact]
+    public void The_smoothing_pass_softens_the_jagged_edges_of_the_3d_picture()
+    {
+        var (smooth, _) = Capture("smoothing");
+        var (jagged, jaggedLog) = Capture("none");
+        Assert.Contains("edges by nothing (jagged)", jaggedLog, StringComparison.Ordinal);
+
+        // Across a hard edge drawn at one sample each pixel is one side's colour or the other's; a
+        // smoothed edge has pixels in between. Counted in the band of the 3D shapes, away from the
+        // interface's text (which draws its own smooth fringes either way).
+        var smoothShare = InBetweenShare(smooth);
+        var jaggedShare = InBetweenShare(jagged);
+        Assert.True(smoothShare >= 1.5 * jaggedShare,
+            $"{smoothShare:P1} of the smoothed picture's edge pixels lie between their neighbours, {jaggedShare:P1} of the jagged one's");
+    }
+
+    /// <summary>Of the pixels whose two opposite neighbours (left and right, or above and below) differ strongly, the share that lies well between them.</summary>
+    private static double InBetweenShare(PngImage png)
+    {
+        var edges = 0;
+        var between = 0;
+        for (var y = png.Height * 23 / 100; y < png.Height * 73 / 100; y++)
+        {
+            for (var x = 1; x < png.Width - 1; x++)
+            {
+                var p = Luma(png, x, y);
+                foreach (var (a, b) in new[] { (Luma(png, x - 1, y), Luma(png, x + 1, y)), (Luma(png, x, y - 1), Luma(png, x, y + 1)) })
+                {
+                    var (lo, hi) = (Math.Min(a, b), Math.Max(a, b));
+                    if (hi - lo <= 60)
+                    {
+                        continue;
+                    }
+                    edges++;
+                    var margin = (hi - lo) * 0.2;
+                    if (p > lo + margin && p < hi - margin)
+                    {
+                        between++;
+                    }
+                }
+            }
+        }
+        Assert.True(edges > 500, $"only {edges} edge pixels in the band of the 3D shapes");
+        return between / (double)edges;
+    }
+
+    private static double Luma(PngImage png, int x, int y)
+    {
+        var i = ((y * png.Width) + x) * 4;
+        return (0.299 * png.Rgba[i]) + (0.587 * png.Rgba[i + 1]) + (0.114 * png.Rgba[i + 2]);
+    }
+
     private static double BlockMean(PngImage png, int x0, int y0, int size)
     {
         var sum = 0L;

@@ -24,6 +24,8 @@ public class RenderQualityTests
     [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", " MSAA ", EdgeQuality.Multisample)]
     [InlineData("NVIDIA GeForce GTX 1060/PCIe/SSE2", "smoothing", EdgeQuality.SmoothingPass)]
     [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", "sharp", EdgeQuality.SmoothingPass)]
+    [InlineData("NVIDIA GeForce GTX 1060/PCIe/SSE2", "none", EdgeQuality.None)]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", "Off", EdgeQuality.None)]
     [InlineData("NVIDIA GeForce GTX 1060/PCIe/SSE2", "", EdgeQuality.Multisample)]
     public void Software_rasterisers_get_the_smoothing_pass_and_gpus_multisampling(string? renderer, string? setting, EdgeQuality expected) =>
         Assert.Equal(expected, RenderQuality.Choose(renderer, setting));
