@@ -97,10 +97,13 @@ public static class PolishBottle
 
     internal static Mesh BottleMesh() => MeshKit.Cached("polish bottle", () =>
     {
-        // A chunky rounded glass block with a short neck, and the polish filling most of it.
-        var glass = MeshBuilder.RoundedBox(new Vector3(0.2f, 0.2f, 0.2f), 0.055f, 5);
-        var neck = MeshBuilder.Cylinder(0.048f, 0.05f, 28);
-        var liquid = MeshBuilder.RoundedBox(new Vector3(0.17f, 0.15f, 0.17f), 0.045f, 4);
+        // A chunky rounded glass block with a short neck, and the polish filling most of it. The
+        // bottle is at most a hundred-odd pixels across (the title's edge, the decorations), where
+        // three segments round each edge to within a pixel: the glass is blended and lit pixel by
+        // pixel in every frame it shows, and five segments made it 1,564 triangles.
+        var glass = MeshBuilder.RoundedBox(new Vector3(0.2f, 0.2f, 0.2f), 0.055f, 3);
+        var neck = MeshBuilder.Cylinder(0.048f, 0.05f, 20);
+        var liquid = MeshBuilder.RoundedBox(new Vector3(0.17f, 0.15f, 0.17f), 0.045f, 3);
         return MeshBuilder.Combine("polish bottle",
         [
             MeshKit.Part(liquid, MeshKit.Trs(new Vector3(0f, 0.09f, 0f)), 0),

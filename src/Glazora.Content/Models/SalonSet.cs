@@ -1,4 +1,5 @@
 using System.Numerics;
+using Glazora.Content.Scenes;
 using Glazora.Content.Textures;
 using Glazora.Platform;
 
@@ -79,13 +80,23 @@ public static class SalonSet
     }
 
     /// <summary>
+    /// How far the props stand back from the title camera, and how much larger they are for it,
+    /// against where they were first arranged around the title doll. Seen from the title camera
+    /// the arrangement looks the same (each prop as wide and as far to the side, a little higher
+    /// up); seen from the far work views (framing and centre) the props lie beyond the picture's
+    /// top edge. There they only ever peeked out under the header, and their glass bottles were
+    /// lit pixel by pixel and blended in every frame of the days worked from those views.
+    /// </summary>
+    public const float DecorDepthScale = 1.25f;
+
+    /// <summary>
     /// Props ("Decor" with children): three polish bottles on the right, a potted plant on the far
-    /// left and a candle in a jar on the right, all standing on the backdrop.
+    /// left and a candle in a jar on the right, all standing on the backdrop behind the title doll
+    /// (see <see cref="DecorDepthScale"/>).
     /// </summary>
     public static GameObject Decor(Transform? parent = null, string name = "Decor")
     {
         var root = new GameObject(name, parent);
-        var floor = SalonLayout.BackdropHeight;
         var nail = SalonLayout.WorkedNail;
         (string Name, string Colour, string Cap, Vector3 Offset, float Yaw, float Scale)[] bottles =
         [
@@ -96,15 +107,22 @@ public static class SalonSet
         foreach (var b in bottles)
         {
             var bottle = PolishBottle.Decor(Color.FromHex(b.Colour), root.Transform, b.Name, Color.FromHex(b.Cap));
-            bottle.Transform.LocalPosition = new Vector3(nail.X + b.Offset.X, floor, nail.Z + b.Offset.Z);
+            StandBack(bottle, nail + b.Offset, b.Scale * 1.3f);
             bottle.Transform.LocalEulerAngles = new Vector3(0f, b.Yaw, 0f);
-            bottle.Transform.LocalScale = new Vector3(b.Scale * 1.3f);
         }
-        var plant = Plant(root.Transform);
-        plant.Transform.LocalPosition = new Vector3(nail.X - 1.05f, floor, nail.Z + 2.55f);
-        var candle = Candle(root.Transform);
-        candle.Transform.LocalPosition = new Vector3(nail.X + 1.45f, floor, nail.Z + 1.55f);
+        StandBack(Plant(root.Transform), nail + new Vector3(-1.05f, 0f, 2.55f), 1f);
+        StandBack(Candle(root.Transform), nail + new Vector3(1.45f, 0f, 1.55f), 1f);
         return root;
+    }
+
+    // Moves a prop arranged at `at` (on the floor) away from the title camera along the floor by
+    // DecorDepthScale and grows it by as much, so the title camera sees it as wide and as far aside.
+    private static void StandBack(GameObject prop, Vector3 at, float scale)
+    {
+        var eye = SalonWorld.TitleCameraPosition;
+        var away = new Vector3(at.X - eye.X, 0f, at.Z - eye.Z) * DecorDepthScale;
+        prop.Transform.LocalPosition = new Vector3(eye.X + away.X, SalonLayout.BackdropHeight, eye.Z + away.Z);
+        prop.Transform.LocalScale = new Vector3(scale * DecorDepthScale);
     }
 
     /// <summary>A round pastel pot with a fan of glossy leaves.</summary>

@@ -134,13 +134,15 @@ public static class NailMakingModels
 
     /// <summary>
     /// The gel pot: a short glass jar with a white lid leaning against it. Children: "Jar", "Lid",
-    /// "Gel" (the gel inside, which takes the chosen colour; the controller's `boxinner`).
+    /// "Gel" (the gel inside, which takes the chosen colour; the controller's `boxinner`). About a
+    /// hundred pixels across in the far view, so the jar and its gel are turned with
+    /// <see cref="GelPotSegments"/> sides, which keep their outline within a pixel of a circle.
     /// </summary>
     public static GameObject GelPot(Transform parent, string name = "box")
     {
         var root = new GameObject(name, parent);
         var jar = MeshKit.Renderer("Jar", root.Transform, MeshKit.Cached("gel jar", () => MeshBuilder.Lathe(
-            MeshKit.RoundedProfile([new(0f, 0f), new(0.075f, 0f), new(0.08f, 0.07f), new(0.07f, 0.075f), new(0f, 0.075f)], 0.01f), 28)),
+            MeshKit.RoundedProfile([new(0f, 0f), new(0.075f, 0f), new(0.08f, 0.07f), new(0.07f, 0.075f), new(0f, 0.075f)], 0.01f), GelPotSegments)),
             Mats.Glass("gel jar", Color.FromHex("#F4F8FF"), 0.35f));
         jar.Transform.LocalPosition = Vector3.Zero;
         var lid = MeshKit.Renderer("Lid", root.Transform, MeshKit.Cached("gel lid", () => MeshBuilder.Cylinder(0.085f, 0.025f)),
@@ -148,11 +150,13 @@ public static class NailMakingModels
         lid.Transform.LocalPosition = new Vector3(0.13f, 0.02f, 0.06f);
         lid.Transform.LocalEulerAngles = new Vector3(0f, 0f, 25f);
         var gel = MeshKit.Renderer("Gel", root.Transform, MeshKit.Cached("gel inside", () => MeshBuilder.Lathe(
-            MeshKit.RoundedProfile([new(0f, 0f), new(0.068f, 0f), new(0.07f, 0.05f), new(0.04f, 0.058f), new(0f, 0.062f)], 0.01f), 28)),
+            MeshKit.RoundedProfile([new(0f, 0f), new(0.068f, 0f), new(0.07f, 0.05f), new(0.04f, 0.058f), new(0f, 0.062f)], 0.01f), GelPotSegments)),
             Mats.Plastic("gel inside", Color.FromHex("#FFD1E3"), 0.95f, 0.3f));
         gel.Transform.LocalPosition = new Vector3(0f, 0.004f, 0f);
         return root;
     }
+
+    private const int GelPotSegments = 20;
 
     /// <summary>Height of the gel's surface in the pot, in the pot's space.</summary>
     public const float GelSurface = 0.06f;
@@ -297,11 +301,15 @@ public static class NailMakingModels
     /// <summary>A glowing dot that shows where the brush should go next.</summary>
     public static Mesh MarkerDot => MeshKit.Cached("marker dot", () => MeshBuilder.Cylinder(0.011f, 0.003f, 20));
 
+    /// <summary>
+    /// The markers' glow: white lifted by pink light, which saturates to white, so the dots are drawn
+    /// solid and unlit. Blended at nine tenths they looked the same, and ten of them went through
+    /// the see-through pass, sorted and blended, in every frame of the brushing.
+    /// </summary>
     public static Material MarkerMaterial => Mats.Get("shaping marker", () => new Material("shaping marker")
     {
-        Color = Color.FromHex("#FFFFFF").WithAlpha(0.9f),
+        Color = Color.FromHex("#FFFFFF"),
         Emission = Color.FromHex("#FF9CC2"),
         Unlit = true,
-        RenderMode = RenderMode.Transparent,
     });
 }

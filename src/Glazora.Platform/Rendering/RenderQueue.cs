@@ -16,7 +16,8 @@ public readonly record struct RenderItem(
 
 /// <summary>
 /// What one camera sees this frame: opaque items first (in the order the renderers were shown),
-/// then transparent items from back to front, plus the light and ambient to draw them with.
+/// then transparent items from back to front (leaving out those that draw nothing, see
+/// <see cref="ClearLayer"/>), plus the light and ambient to draw them with.
 /// Hosts keep one instance per camera and refill it every frame to avoid garbage.
 /// </summary>
 public sealed class RenderList
@@ -118,6 +119,10 @@ public static class RenderQueue
                     continue;
                 }
                 var material = renderer.GetDrawMaterial(s) ?? FallbackMaterial;
+                if (ClearLayer.DrawsNothing(material))
+                {
+                    continue;
+                }
                 var item = new RenderItem(renderer, world, mesh, s, material, depth);
                 (item.Transparent ? into.Transparent : into.Opaque).Add(item);
             }

@@ -19,6 +19,8 @@ public class NailMakingMeshBudgetTests
         { "nailcover", 700 },
         { "machine/Base", 300 },
         { "DropNail", 320 },
+        { "box/Jar", 640 },
+        { "box/Gel", 640 },
     };
 
     [Theory]
