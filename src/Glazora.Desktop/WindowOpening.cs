@@ -27,6 +27,8 @@ internal static class WindowOpening
         Glazora.Platform.Log.Info($"Renderer '{renderer ?? "(unknown)"}': edges by {quality switch { EdgeQuality.Multisample => "4x multisampling", EdgeQuality.SmoothingPass => "one smoothing pass", _ => "nothing (jagged)" }}");
         if (quality == EdgeQuality.Multisample)
         {
+            // Between the two windows the game may be the server's only client.
+            using var keep = XDisplayProbe.Hold();
             Raylib.CloseWindow();
             Raylib.SetConfigFlags(plain | ConfigFlags.Msaa4xHint);
             Raylib.InitWindow(width, height, title);

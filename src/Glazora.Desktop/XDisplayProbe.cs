@@ -44,6 +44,42 @@ internal static partial class XDisplayProbe
         }
     }
 
+    /// <summary>
+    /// Keeps a connection to the display open until disposed. An X server started bare (Xvfb
+    /// without -noreset) resets when its last client leaves and refuses a window opened meanwhile:
+    /// holding a connection while the window is closed and made again keeps it from resetting.
+    /// Does nothing where there is no X server or client library.
+    /// </summary>
+    public static IDisposable Hold()
+    {
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            return new Held(0);
+        }
+        try
+        {
+            return new Held(XOpenDisplay(null));
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            return new Held(0);
+        }
+    }
+
+    private sealed class Held(nint connection) : IDisposable
+    {
+        private nint _connection = connection;
+
+        public void Dispose()
+        {
+            if (_connection != 0)
+            {
+                _ = XCloseDisplay(_connection);
+                _connection = 0;
+            }
+        }
+    }
+
     [LibraryImport(LibX11, StringMarshalling = StringMarshalling.Utf8)]
     private static partial nint XOpenDisplay(string? name);
 
