@@ -45,7 +45,7 @@ fi
 if [ "$GALLERY" = 1 ]; then
   dotnet "$BENCH" make-photos "$OUT/gallery" "$PHOTOS" "$SIZE" > /dev/null
   rm -f "$OUT/gallery"/*.json "$OUT/gallery"/*.log
-  dotnet "$GAME" --size "$SIZE" --gallery-tour --stats --seed 1 --data-dir "$OUT/gallery" > "$OUT/gallery.txt" 2> "$OUT/gallery.log"
+  dotnet "$GAME" --size "$SIZE" --gallery-tour --ad-failure-rate 1 --stats --seed 1 --data-dir "$OUT/gallery" > "$OUT/gallery.txt" 2> "$OUT/gallery.log"
 fi
 
 B1=$(median "$OUT/bare1.txt"); B2=$(median "$OUT/bare2.txt")
