@@ -46,10 +46,13 @@ fi
 finished=$(wc -l < "$OUT/days.txt")
 
 names=("nail making" "fungus" "repairing" "cleaning" "pasting" "five-finger")
-# The frames of day d are those logged while the store held d - 1 finished days.
+# The frames of day d are those logged while the store held d - 1 finished days: one pass over
+# the frame log sorts them into a file a day.
+rm -rf "$OUT/by-day"
+mkdir -p "$OUT/by-day"
+awk -F'\t' -v dir="$OUT/by-day" 'NR > 1 { print $2 > (dir "/" ($3 + 1)) }' "$OUT/frames.tsv"
 per_day() {
-  local d=$1
-  awk -F'\t' -v k=$((d - 1)) 'NR > 1 && $3 == k { print $2 }' "$OUT/frames.tsv" | sort -g | awk '
+  sort -g "$OUT/by-day/$1" 2> /dev/null | awk '
     { v[NR] = $1 }
     function q(p,   i) { i = int(p * (NR - 1)) + 1; return v[i] }
     END { if (NR == 0) { print "0 - - - -"; exit } printf "%d %.1f %.1f %.1f %.1f\n", NR, q(0.5), q(0.95), q(0.99), v[NR] }'
