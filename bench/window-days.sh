@@ -6,9 +6,11 @@
 #
 # Needs DISPLAY and a Release build. Runs `--autoplay --frame-log` from a fresh store (SEED=, default
 # 1; SIZE=, default 720x1280; OUT=, default /tmp/glazora-window-days; GAME= another build's
-# glazora.dll) until the store holds DAYS finished days, then prints a line a day: its activity,
-# frames, frame-time median, 95th and 99th percentile and worst frame, the resident memory as the
-# day ended and the process's peak so far; then the first and the last ten days side by side.
+# glazora.dll; RATE=2 runs the game's clock at twice the wall's pace, every frame still drawn, so
+# a hundred days take under two hours instead of nearly four) until the store holds DAYS finished
+# days, then prints a line a day: its activity, frames, frame-time median, 95th and 99th percentile
+# and worst frame, the resident memory as the day ended and the process's peak so far; then the
+# first and the last ten days side by side.
 # REPORT=1 prints the tables of an earlier run in OUT (one stopped early included) without a run.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -17,13 +19,14 @@ SEED=${SEED:-1}
 SIZE=${SIZE:-720x1280}
 OUT=${OUT:-/tmp/glazora-window-days}
 GAME=${GAME:-src/Glazora.Desktop/bin/Release/net10.0/glazora.dll}
+RATE=${RATE:-1}
 : "${DISPLAY:?set DISPLAY (for example start Xvfb :99 and export DISPLAY=:99)}"
 [ -f "$GAME" ] || { echo "build first: dotnet build Glazora.slnx -c Release" >&2; exit 2; }
 if [ -z "${REPORT:-}" ]; then
 rm -rf "$OUT"
 mkdir -p "$OUT/data"
 
-dotnet "$GAME" --size "$SIZE" --autoplay --seed "$SEED" --data-dir "$OUT/data" --frame-log "$OUT/frames.tsv" \
+dotnet "$GAME" --size "$SIZE" --autoplay --seed "$SEED" --data-dir "$OUT/data" --frame-log "$OUT/frames.tsv" --clock-rate "$RATE" \
   > "$OUT/stdout.txt" 2> "$OUT/stderr.txt" &
 pid=$!
 finished=0

@@ -294,7 +294,7 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
             _keyboard.Read(_keys);
             HandleWindowKeys();
             UpdatePicture();
-            var dt = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxStep);
+            var dt = Math.Clamp(Raylib.GetFrameTime() * _options.ClockRate, 0f, MaxStep);
             _rt.BeginFrame(dt);
             FeedInput();
             ReportWindowToAds();
@@ -336,9 +336,13 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
             passes.Mark(RenderPass.Present);
             _frameDrawn = false;
             var t4 = clock.Elapsed.TotalMilliseconds;
-            _stats.Add((t1 - t0) + (t3 - t2), (t2 - t1) + (t4 - t3));
             RecordFrame(frame, t4, t4 - t0);
             _frameLog?.Add(frame, t4 - t0, _rt.Store.GetInt(ProgressKeys.Level.Name));
+            if (_options.Stats)
+            {
+                // Kept only when asked for: a list of every frame's time grows for as long as someone plays.
+                _stats.Add((t1 - t0) + (t3 - t2), (t2 - t1) + (t4 - t3));
+            }
             if (_player is not null && _options.Stats)
             {
                 // Which action the frame belonged to, so painting frames can be set against idle ones.

@@ -73,7 +73,10 @@ internal static class HeadlessRun
             {
                 host.Step();
             }
-            stats.Add(clock.Elapsed.TotalMilliseconds - t0, 0);
+            if (options.Stats)
+            {
+                stats.Add(clock.Elapsed.TotalMilliseconds - t0, 0);
+            }
         }
         host.Runtime.NotifyApplicationQuit();
         host.Runtime.Store.Flush();

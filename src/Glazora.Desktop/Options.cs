@@ -66,6 +66,12 @@ public sealed record Options
 
     /// <summary>Benchmark: write each frame's time, the finished-day count and the resident memory to this file.</summary>
     public string? FrameLogPath { get; init; }
+
+    /// <summary>
+    /// Benchmark: the game's clock runs this many times the wall clock's pace (each frame still
+    /// drawn), so a window run of many days in a row takes a fraction of the time; 1 = as played.
+    /// </summary>
+    public float ClockRate { get; init; } = 1f;
 }
 
 /// <summary>The outcome of parsing: options, a request for help, or an error to show with the usage.</summary>
@@ -105,6 +111,7 @@ public static class OptionsParser
           --bare-window        benchmark: open the same window and only clear and present it (with --frames, --size, --stats)
           --gallery-tour       benchmark: open the gallery from the title, scroll it to the end and back, then quit
           --frame-log FILE     benchmark: write each frame's time, the finished-day count and the resident memory to FILE
+          --clock-rate K       benchmark: the game's clock runs K (1 to 4) times the wall clock's pace, each frame still drawn
           -h, --help           show this text
         """;
 
@@ -229,6 +236,15 @@ public static class OptionsParser
             o = o with { FrameLogPath = v };
             return null;
         }),
+        ["--clock-rate"] = new(true, static (ref o, v) =>
+        {
+            if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var rate) || !(rate >= 1 && rate <= 4))
+            {
+                return $"--clock-rate expects a rate from 1 to 4, got '{v}'";
+            }
+            o = o with { ClockRate = rate };
+            return null;
+        }),
         ["--stats"] = new(false, static (ref o, _) =>
         {
             o = o with { Stats = true };
@@ -312,6 +328,10 @@ public static class OptionsParser
         if (options.Headless && options.FrameLogPath is not null)
         {
             return new ParseResult(null, "--frame-log times the window's frames; it cannot be combined with --headless");
+        }
+        if (options.Headless && options.ClockRate != 1f)
+        {
+            return new ParseResult(null, "--clock-rate paces the window's clock; a headless run already goes as fast as it can");
         }
         if (options.Monkey && options.Autoplay)
         {

@@ -21,6 +21,8 @@ public class OptionsParserTests
         { ["--write-marks", "200"], new Options { WriteMarksMs = 200 } },
         { ["--write-marks=0"], new Options { WriteMarksMs = 0 } },
         { ["--autoplay", "--frame-log", "frames.tsv"], new Options { Autoplay = true, FrameLogPath = "frames.tsv" } },
+        { ["--autoplay", "--clock-rate", "2"], new Options { Autoplay = true, ClockRate = 2f } },
+        { ["--clock-rate=1.5"], new Options { ClockRate = 1.5f } },
         { ["--headless", "--stats", "--frames", "5"], new Options { Headless = true, Stats = true, Frames = 5 } },
         { ["--scene", "demo"], new Options { Scene = "demo" } },
         { ["--scene=BONUS LEVEL"], new Options { Scene = "BONUS LEVEL" } },
@@ -74,6 +76,10 @@ public class OptionsParserTests
     [InlineData(new[] { "--ad-failure-rate", "-0.1" }, "--ad-failure-rate expects a share from 0 to 1")]
     [InlineData(new[] { "--ad-failure-rate", "NaN" }, "--ad-failure-rate expects a share from 0 to 1")]
     [InlineData(new[] { "--frame-log", "f.tsv", "--headless" }, "--frame-log times the window's frames")]
+    [InlineData(new[] { "--clock-rate", "0.5" }, "--clock-rate expects a rate from 1 to 4")]
+    [InlineData(new[] { "--clock-rate", "5" }, "--clock-rate expects a rate from 1 to 4")]
+    [InlineData(new[] { "--clock-rate", "fast" }, "--clock-rate expects a rate from 1 to 4")]
+    [InlineData(new[] { "--clock-rate", "2", "--headless" }, "--clock-rate paces the window's clock")]
     [InlineData(new[] { "--write-marks", "-5" }, "--write-marks expects milliseconds from 0 to 60000")]
     [InlineData(new[] { "--write-marks", "60001" }, "--write-marks expects milliseconds from 0 to 60000")]
     [InlineData(new[] { "--write-marks", "soon" }, "--write-marks expects milliseconds from 0 to 60000")]
