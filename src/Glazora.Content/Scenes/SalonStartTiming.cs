@@ -36,6 +36,11 @@ public sealed class SalonStartTiming : Component
 
     protected override void Update()
     {
+        if (_reported)
+        {
+            // The start is over; the scene lives on for the whole day.
+            return;
+        }
         var now = Stopwatch.GetTimestamp();
         if (_last != 0)
         {
@@ -72,5 +77,7 @@ public sealed class SalonStartTiming : Component
         Log.Info(string.Format(CultureInfo.InvariantCulture,
             "{0} built in {1:0.0} ms, first frame drawn {2:0.0} ms after the build began; of the next {3} frames ({7:0} s) the longest took {4:0.0} ms (frame {5}), median {6:0.0} ms",
             Prefix, _buildMs, _firstFrameMs, _frames.Count, _frames[longest], longest + 2, sorted[sorted.Length / 2], StartSeconds));
+        _frames.Clear();
+        _frames.TrimExcess();
     }
 }
