@@ -94,6 +94,8 @@ public static class NailMakingRig
         // ---- The broken nail ----------------------------------------------------------------------
         var fracture = new GameObject("nailfracture", nf);
         var fragments = Shards(fracture.Transform, geometry);
+        // The shards lying on the nail are one draw; a cut one draws itself as it falls.
+        MergedStillPieces.Merge(fracture);
 
         // ---- The clipper ----------------------------------------------------------------------------
         var cutterFrame = new GameObject("cutterFrame", nf);

@@ -1,3 +1,4 @@
+using Glazora.Content.NailMaking;
 using Glazora.Desktop.Rendering;
 using Glazora.Game.Care;
 using Glazora.Game.Flow;
@@ -33,6 +34,41 @@ public class NailMakingDrawPathTests
             // Still the bright white dot: the pink light on white saturates.
             Assert.True(material.Color is { R: 1f, G: 1f, B: 1f, A: 1f }, $"marker {marker.GameObject.Name} is white");
         }
+    }
+
+    /// <summary>
+    /// The shards lying on the broken nail are one draw (they were one each, two dozen a frame);
+    /// a cut one draws itself while it falls and the lying ones stay one draw.
+    /// </summary>
+    [Fact]
+    public void The_lying_shards_are_one_draw_and_a_cut_one_draws_itself_while_it_falls()
+    {
+        NailMakingActivityController.instance = null;
+        CutterController.instance = null;
+        clendcollider.instance = null;
+        using var run = GameRun.InScene(gamecontroller.SalonScene);
+        run.Host.RunUntil(() => run.Require<LoadingCanvas>().loadingpanel is { ActiveSelf: false }, 10f, "the loading screen goes");
+        var making = NailMakingActivityController.instance!;
+        making.LevelStart();
+        run.Host.Step();
+        var fracture = making.nailfracture!.Transform;
+        var shards = fracture.Children.Select(t => t.GameObject).ToList();
+        var trianglesPerShard = shards[0].GetComponent<MeshRenderer>()!.Mesh!.SubMeshes[0].Length / 3;
+
+        List<RenderItem> Drawn() => [.. RenderQueue.Collect(run.Runtime, Camera.Main!).Items.Where(i => i.Renderer.Transform == fracture || i.Renderer.Transform.Parent == fracture)];
+
+        var lying = Assert.Single(Drawn());
+        Assert.Equal(shards.Count * trianglesPerShard, lying.Mesh.SubMeshes[0].Length / 3);
+
+        CutterController.instance!.OnTriggerEnter(shards[0].GetComponent<Collider>()!);
+        run.Host.Step();
+        var drawn = Drawn();
+        Assert.Equal(2, drawn.Count);
+        Assert.Contains(drawn, i => i.Renderer.GameObject == shards[0]);
+        Assert.Equal((shards.Count - 1) * trianglesPerShard, drawn.Single(i => i.Renderer.GameObject != shards[0]).Mesh.SubMeshes[0].Length / 3);
+
+        run.Host.RunSeconds(FallenShard.SecondsToFall + 0.2f);
+        Assert.Single(Drawn());
     }
 
     private static IEnumerable<Transform> Descendants(Transform t)
