@@ -195,6 +195,7 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
             {
                 _stdout.WriteLine(line);
             }
+            _stdout.WriteLine(RuntimeSettings.Line());
             foreach (var (action, byAction) in _statsByAction.OrderBy(p => p.Key, StringComparer.Ordinal))
             {
                 _stdout.WriteLine($"autoplay '{action}': {byAction.Report(0)[0]}");

@@ -86,6 +86,7 @@ internal static class HeadlessRun
             {
                 stdout.WriteLine(line);
             }
+            stdout.WriteLine(Profiling.RuntimeSettings.Line());
         }
         return 0;
     }

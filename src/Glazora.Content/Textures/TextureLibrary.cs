@@ -41,6 +41,9 @@ public sealed class TextureLibrary
 
     public static bool IsRegistered(string name) => Generators.ContainsKey(name);
 
+    /// <summary>Bytes of generated pixels the process holds (every texture read so far), for the memory report.</summary>
+    public static long GeneratedBytes => Generated.Values.Where(static l => l.IsValueCreated).Sum(static l => (long)l.Value.Data.Length);
+
     /// <summary>
     /// Adds a generator for a name (content code registers its textures in a static constructor);
     /// a pattern meant to tile over one big quad registers as <see cref="TextureWrap.Repeat"/>.

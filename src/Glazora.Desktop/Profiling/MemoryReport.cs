@@ -21,6 +21,9 @@ internal static class MemoryReport
             ResidentMemory.Bytes() / MiB, FrameStats.PeakProcessBytes() / MiB, gc.HeapSizeBytes / MiB, gc.TotalCommittedBytes / MiB,
             0, GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2),
             System.Runtime.GCSettings.IsServerGC, System.Runtime.GCSettings.LatencyMode != System.Runtime.GCLatencyMode.Batch);
+        var generations = gc.GenerationInfo.ToArray();
+        yield return "memory: after the last collection, per generation (0, 1, 2, large, pinned): " + string.Join("; ", Enumerable.Range(0, generations.Length)
+            .Select(i => string.Format(c, "{0:0.0} MiB ({1:0.0} MiB free in it)", generations[i].SizeAfterBytes / MiB, generations[i].FragmentationAfterBytes / MiB)));
         yield return string.Format(c, "memory: allocated {0:0.0} MiB in all, {1:0.0} KiB a frame",
             GC.GetTotalAllocatedBytes() / MiB, GC.GetTotalAllocatedBytes() / 1024.0 / Math.Max(1, frames));
         yield return string.Format(c,
@@ -28,6 +31,7 @@ internal static class MemoryReport
             cache.TextureCount, cache.TextureBytes / MiB, Math.Max(peakTextureBytes, cache.TextureBytes) / MiB,
             cache.MeshCount, cache.MeshBytes / MiB, Math.Max(peakMeshBytes, cache.MeshBytes) / MiB);
         yield return string.Format(c, "memory: glyph atlases {0}, {1:0.0} MiB", atlases.Count, atlases.Bytes / MiB);
+        yield return string.Format(c, "memory: the texture library's generated pixels {0:0.0} MiB", Glazora.Content.Textures.TextureLibrary.GeneratedBytes / MiB);
         yield return string.Format(c, "memory: pictures' CPU copies dropped once on the GPU {0:0.0} MiB", cache.DroppedCpuBytes / MiB);
     }
 }

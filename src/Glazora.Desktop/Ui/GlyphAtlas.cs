@@ -31,6 +31,9 @@ internal sealed unsafe class GlyphAtlas
 
     public int Padding { get; private set; }
 
+    /// <summary>Bytes a texel of the atlas takes: 1 (coverage only) or 2 (grey and alpha).</summary>
+    public int Channels { get; private set; } = 2;
+
     /// <summary>Atlas pixels per font unit.</summary>
     public float UnitScale { get; private set; }
 
@@ -76,7 +79,13 @@ internal sealed unsafe class GlyphAtlas
             Raylib.UnloadFontData(glyphs, codepoints.Length);
             return null;
         }
-        var texture = Raylib.LoadTextureFromImage(image);
+        var texture = OneChannelGlyphs.Upload(image);
+        var channels = 1;
+        if (texture.Id == 0)
+        {
+            texture = Raylib.LoadTextureFromImage(image);
+            channels = 2;
+        }
         Raylib.UnloadImage(image);
         Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
@@ -94,6 +103,7 @@ internal sealed unsafe class GlyphAtlas
                 Glyphs = glyphs,
             },
             _owned = true,
+            Channels = channels,
             BaseSize = size,
             Padding = padding,
             UnitScale = scale,
@@ -104,12 +114,12 @@ internal sealed unsafe class GlyphAtlas
         return atlas;
     }
 
-    /// <summary>Bytes the atlas takes: its texture with mip levels (grey and alpha per texel) and the glyph bitmaps still held.</summary>
+    /// <summary>Bytes the atlas takes: its texture with mip levels and the glyph bitmaps still held.</summary>
     public long Bytes
     {
         get
         {
-            long bytes = (long)_font.Texture.Width * _font.Texture.Height * 2 * 4 / 3;
+            long bytes = (long)_font.Texture.Width * _font.Texture.Height * Channels * 4 / 3;
             if (_font.Glyphs is not null && _owned)
             {
                 for (var i = 0; i < _font.GlyphCount; i++)
