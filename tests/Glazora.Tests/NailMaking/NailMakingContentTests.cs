@@ -13,25 +13,10 @@ namespace Glazora.Tests.NailMaking;
 /// </summary>
 public class NailMakingContentTests
 {
-    private static (GameRun Run, NailMakingActivityController Making) Day1()
-    {
-        NailMakingActivityController.instance = null;
-        CutterController.instance = null;
-        clendcollider.instance = null;
-        var run = GameRun.InScene(gamecontroller.SalonScene);
-        // The salon's loading screen covers everything for its first seconds.
-        run.Host.RunUntil(() => run.Require<LoadingCanvas>().loadingpanel is { ActiveSelf: false }, 10f, "the loading screen goes");
-        var making = NailMakingActivityController.instance;
-        Assert.NotNull(making);
-        making!.LevelStart();
-        run.Host.Step();
-        return (run, making);
-    }
-
     [Fact]
     public void The_broken_nail_has_enough_loose_fragments_and_a_cut_one_falls_and_counts_once()
     {
-        var (run, making) = Day1();
+        var (run, making) = NailMakingSalon.Begun();
         using var _ = run;
         var fragments = making.nailfracture!.Transform.Children.Select(t => t.GameObject).ToList();
         Assert.True(fragments.Count >= NailMakingTuning.FragmentsToCut, $"{fragments.Count} fragments");
@@ -58,7 +43,7 @@ public class NailMakingContentTests
     [Fact]
     public void The_markers_shape_a_nail_of_their_own_and_go_out_once_taken()
     {
-        var (run, making) = Day1();
+        var (run, making) = NailMakingSalon.Begun();
         using var _ = run;
         var markers = making.brush!.GetComponentInChildren<clendcollider>(includeInactive: true)!;
         Assert.Equal(["L1", "L2", "L3", "L4", "L5"], markers.LEFT.Select(m => m.Tag));
@@ -92,7 +77,7 @@ public class NailMakingContentTests
     [InlineData(false)]
     public void The_curing_lamp_sets_the_nail_when_held_and_only_then(bool onTheLamp)
     {
-        var (run, making) = Day1();
+        var (run, making) = NailMakingSalon.Begun();
         using var _ = run;
         making.ColorSelect(0);
         run.Host.RunSeconds(NailMakingClips.CutSceneLength + 0.3f);
@@ -130,7 +115,7 @@ public class NailMakingContentTests
     [MemberData(nameof(ShapeButtons))]
     public void Each_filing_clip_ends_its_watched_shape_at_100_on_the_chosen_shape(int index)
     {
-        var (run, making) = Day1();
+        var (run, making) = NailMakingSalon.Begun();
         using var _ = run;
         var (clip, watched) = NailMakingTuning.Shapes[index];
         var nail = making.NAILS[index];

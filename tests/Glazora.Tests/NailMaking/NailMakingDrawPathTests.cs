@@ -18,10 +18,7 @@ public class NailMakingDrawPathTests
     [Fact]
     public void The_shaping_markers_are_drawn_solid_and_unlit()
     {
-        NailMakingActivityController.instance = null;
-        CutterController.instance = null;
-        clendcollider.instance = null;
-        using var run = GameRun.InScene(gamecontroller.SalonScene);
+        using var run = NailMakingSalon.Open();
         var hand = NailMakingActivityController.instance!.ActivityHands!.Transform;
 
         var found = Descendants(hand).Where(t => Markers.Contains(t.GameObject.Name)).ToList();
@@ -43,14 +40,8 @@ public class NailMakingDrawPathTests
     [Fact]
     public void The_lying_shards_are_one_draw_and_a_cut_one_draws_itself_while_it_falls()
     {
-        NailMakingActivityController.instance = null;
-        CutterController.instance = null;
-        clendcollider.instance = null;
-        using var run = GameRun.InScene(gamecontroller.SalonScene);
-        run.Host.RunUntil(() => run.Require<LoadingCanvas>().loadingpanel is { ActiveSelf: false }, 10f, "the loading screen goes");
-        var making = NailMakingActivityController.instance!;
-        making.LevelStart();
-        run.Host.Step();
+        var (run, making) = NailMakingSalon.Begun();
+        using var _ = run;
         var fracture = making.nailfracture!.Transform;
         var shards = fracture.Children.Select(t => t.GameObject).ToList();
         var trianglesPerShard = shards[0].GetComponent<MeshRenderer>()!.Mesh!.SubMeshes[0].Length / 3;

@@ -22,14 +22,8 @@ public class NailMakingFramingTests
     [MemberData(nameof(DayPoses))]
     public void The_worked_nail_is_in_the_middle_of_the_picture_and_large(string pose, Vector3 cameraAt)
     {
-        NailMakingActivityController.instance = null;
-        CutterController.instance = null;
-        clendcollider.instance = null;
-        using var run = GameRun.InScene(gamecontroller.SalonScene);
-        run.Host.RunUntil(() => run.Require<LoadingCanvas>().loadingpanel is { ActiveSelf: false }, 10f, "the loading screen goes");
-        var making = NailMakingActivityController.instance!;
-        making.LevelStart();
-        run.Host.Step();
+        var (run, making) = NailMakingSalon.Begun();
+        using var _ = run;
         var cam = Camera.Main!;
         cam.Transform.LocalPosition = cameraAt;
         cam.Transform.LocalEulerAngles = gamecontroller.ActivityCameraRotation;

@@ -27,10 +27,7 @@ public class NailMakingMeshBudgetTests
     [MemberData(nameof(Tools))]
     public void A_tool_small_on_screen_keeps_to_its_triangle_budget(string path, int budget)
     {
-        NailMakingActivityController.instance = null;
-        CutterController.instance = null;
-        clendcollider.instance = null;
-        using var run = GameRun.InScene(gamecontroller.SalonScene);
+        using var run = NailMakingSalon.Open();
         var making = NailMakingActivityController.instance!;
         var renderer = Find(making.ActivityHands!.Transform, path)?.GetComponent<MeshRenderer>();
         Assert.True(renderer?.Mesh is not null, $"'{path}' is drawn");

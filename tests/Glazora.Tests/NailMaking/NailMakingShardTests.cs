@@ -11,14 +11,8 @@ public class NailMakingShardTests
     [Fact]
     public void Each_shard_is_one_draw_and_a_cut_one_goes_out_once_it_has_fallen()
     {
-        NailMakingActivityController.instance = null;
-        CutterController.instance = null;
-        clendcollider.instance = null;
-        using var run = GameRun.InScene(gamecontroller.SalonScene);
-        run.Host.RunUntil(() => run.Require<LoadingCanvas>().loadingpanel is { ActiveSelf: false }, 10f, "the loading screen goes");
-        var making = NailMakingActivityController.instance!;
-        making.LevelStart();
-        run.Host.Step();
+        var (run, making) = NailMakingSalon.Begun();
+        using var _ = run;
         var shards = making.nailfracture!.Transform.Children.Select(t => t.GameObject).ToList();
         Assert.All(shards, s =>
         {

@@ -6,6 +6,8 @@ using Glazora.Game.Flow;
 using Glazora.Platform;
 using Glazora.Tests.EndToEnd;
 
+using Glazora.Tests.NailMaking;
+
 namespace Glazora.Tests.Content.Models;
 
 /// <summary>
@@ -28,10 +30,7 @@ public class SalonDecorViewTests
     [MemberData(nameof(Views))]
     public void The_props_are_drawn_in_the_title_view_and_in_no_work_view(string view, Vector3 position, Vector3 rotation, string[] drawn)
     {
-        NailMakingActivityController.instance = null;
-        CutterController.instance = null;
-        clendcollider.instance = null;
-        using var run = GameRun.InScene(gamecontroller.SalonScene);
+        using var run = NailMakingSalon.Open();
         run.Host.Step();
         var cam = Camera.Main!;
         cam.Transform.LocalPosition = position;
