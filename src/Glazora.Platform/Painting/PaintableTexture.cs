@@ -15,6 +15,10 @@ public readonly record struct PaintHit(
 /// code gives the material (shared or own) a new main texture, that texture becomes the base and
 /// the paint stays on top. Dabs change exactly the texels whose surface point lies inside the
 /// brush; the picture is rebuilt once a frame, only over the rectangle that changed.
+/// The paint layer, the base copy and the composite (three pictures of the paint size) are made
+/// when something first paints or reads them: until then the material keeps its own texture, which
+/// is what an unpainted surface shows anyway. A salon holds two dozen paintable surfaces (the
+/// covers, stickers and the hand's other nails) of which a day paints a few.
 /// Disabling the component stops it taking paint; what was painted stays visible.
 /// </summary>
 public sealed class PaintableTexture : Component
@@ -88,12 +92,12 @@ public sealed class PaintableTexture : Component
     {
         get
         {
-            EnsureBound();
+            EnsureLayers();
             return _baseTexture;
         }
         set
         {
-            EnsureBound();
+            EnsureLayers();
             _baseTexture = value;
             _baseCacheValid = false;
         }
@@ -104,7 +108,7 @@ public sealed class PaintableTexture : Component
     {
         get
         {
-            EnsureBound();
+            EnsureLayers();
             return _paint;
         }
     }
@@ -114,7 +118,7 @@ public sealed class PaintableTexture : Component
     {
         get
         {
-            EnsureBound();
+            EnsureLayers();
             return _composite;
         }
     }
@@ -149,7 +153,12 @@ public sealed class PaintableTexture : Component
     /// <summary>Sets every texel of the paint layer to one colour.</summary>
     public void Fill(Color color)
     {
-        if (!EnsureBound())
+        if (color.A <= 0f && _paint is null)
+        {
+            // Never painted: already clear, and no layers are needed to stay so.
+            return;
+        }
+        if (!EnsureLayers())
         {
             return;
         }
@@ -164,7 +173,7 @@ public sealed class PaintableTexture : Component
     /// </summary>
     public float Coverage(float minAlpha = 0.5f, Texture2D? region = null)
     {
-        if (!EnsureBound() || _surface is null)
+        if (!EnsureLayers() || _surface is null)
         {
             return 0f;
         }
@@ -202,7 +211,7 @@ public sealed class PaintableTexture : Component
     /// <summary>Fraction of the (region's) surface texels whose paint satisfies a test.</summary>
     public float Coverage(Func<Color, bool> painted, Texture2D? region = null)
     {
-        if (!EnsureBound() || _surface is null)
+        if (!EnsureLayers() || _surface is null)
         {
             return 0f;
         }
@@ -329,8 +338,9 @@ public sealed class PaintableTexture : Component
     /// <summary>Brings the shown picture up to date now (the paint system does this once a frame).</summary>
     public void Refresh()
     {
-        if (!EnsureBound())
+        if (_paint is null || !EnsureLayers())
         {
+            // Nothing painted yet: the material shows its own texture.
             return;
         }
         FollowMaterial();
@@ -515,7 +525,15 @@ public sealed class PaintableTexture : Component
         return sel.Count;
     }
 
-    internal byte[] PaintPixels => _paint!.Pixels;
+    /// <summary>The paint layer's bytes for a brush about to write them (the layers are made on the first stroke).</summary>
+    internal byte[] PaintPixels
+    {
+        get
+        {
+            EnsureLayers();
+            return _paint!.Pixels;
+        }
+    }
 
     internal void MarkDirty(int x0, int y0, int x1, int y1)
     {
@@ -536,7 +554,7 @@ public sealed class PaintableTexture : Component
 
     private void MarkAllDirty() => MarkDirty(0, 0, _width - 1, _height - 1);
 
-    /// <summary>Binds to the renderer, mesh and material on first need; false when there is nothing to paint.</summary>
+    /// <summary>Binds to the renderer and mesh on first need; false when there is nothing to paint.</summary>
     internal bool EnsureBound()
     {
         if (GameObject is null || IsDestroyed)
@@ -566,7 +584,21 @@ public sealed class PaintableTexture : Component
             _surface = PaintSurface.Get(mesh, slot, _width, _height);
             _boundsVersion = -1;
         }
-        if (_paint is null)
+        return true;
+    }
+
+    /// <summary>
+    /// <see cref="EnsureBound"/>, then the paint layer, the base copy and the composite, with the
+    /// material showing the composite; false when there is nothing to paint.
+    /// </summary>
+    private bool EnsureLayers()
+    {
+        if (!EnsureBound())
+        {
+            return false;
+        }
+        var made = _paint is null;
+        if (made)
         {
             _paint = new Texture2D(_width, _height, $"{GameObject.Name} paint") { Bilinear = true };
             _composite = NewComposite();
@@ -577,6 +609,12 @@ public sealed class PaintableTexture : Component
         if (_material is null)
         {
             BindMaterial();
+        }
+        if (made)
+        {
+            // The material shows the composite from now on: it must hold the base already, not
+            // wait for the frame's refresh.
+            Refresh();
         }
         return true;
     }
@@ -795,7 +833,7 @@ public sealed class PaintableTexture : Component
         var baseTexture = _baseTexture;
         _paint = paint;
         _composite = paint is null ? null : NewComposite();
-        _baseCache = new byte[_width * _height * 4];
+        _baseCache = paint is null ? [] : new byte[_width * _height * 4];
         _baseCacheValid = false;
         _baseTexture = baseTexture;
         _dirtyX0 = _dirtyY0 = int.MaxValue;
