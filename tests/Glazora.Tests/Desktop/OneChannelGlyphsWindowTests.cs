@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Glazora.Platform;
+using Glazora.Tests.Services;
 
 namespace Glazora.Tests.Desktop;
 
@@ -12,24 +13,15 @@ namespace Glazora.Tests.Desktop;
 [Collection(WindowTests.Collection)]
 public sealed partial class OneChannelGlyphsWindowTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "glazora-glyphs-" + Guid.NewGuid().ToString("N"));
+    private readonly TempDirectory _dir = new();
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_dir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _dir.Dispose();
 
     private (PngImage Picture, double AtlasMiB) Capture(string glyphs)
     {
-        var captures = Path.Combine(_dir, glyphs);
+        var captures = _dir.File(glyphs);
         var r = HostProcess.Run(["--size", "360x640", "--frames", "1", "--capture", captures, "--capture-every", "1", "--profile",
-            "--data-dir", Path.Combine(_dir, "data-" + glyphs), "--seed", "1"],
+            "--data-dir", _dir.File("data-" + glyphs), "--seed", "1"],
             new Dictionary<string, string?> { ["GLAZORA_GLYPHS"] = glyphs });
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
         var atlases = AtlasLine().Match(r.Stdout);
