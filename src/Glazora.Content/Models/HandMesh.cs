@@ -19,14 +19,36 @@ public static class HandMesh
     /// </summary>
     public const int Resolution = 112;
 
+    /// <summary>
+    /// The grid of the far copy: a hand seen from the framing distance (the nail making day, the
+    /// decoration and finish views) spans about three quarters of the close view's pixels, and 80
+    /// cells there look as fine as 112 close up, for half the triangles (about 18k). The software
+    /// rasteriser spends about 2 ms a frame less on it.
+    /// </summary>
+    public const int FarResolution = 80;
+
+    /// <summary>
+    /// Below this size in the picture (the skin's bounds radius, forearm included, over the view's
+    /// half-height) the far copy draws. The care days' close views see the hand at about 2.85, the
+    /// nail making day's poses at 2.2 and the decoration and finish views at 1.1 to 1.6.
+    /// </summary>
+    public const float FarBelowSize = 2.5f;
+
     private static readonly Lazy<Sdf> FieldCm = new(BuildField);
-    private static readonly Lazy<Mesh> Skin = new(BuildMesh);
+    private static readonly Lazy<Mesh> Skin = new(() => BuildMesh(Resolution));
+    private static readonly Lazy<Mesh> FarSkin = new(() => BuildMesh(FarResolution));
 
     /// <summary>The distance field in centimetres (hand space).</summary>
     internal static Sdf Field => FieldCm.Value;
 
     /// <summary>The shared skin mesh in scene units. Treat it as read-only: every hand draws it.</summary>
     public static Mesh Shared => Skin.Value;
+
+    /// <summary>The coarser copy of <see cref="Shared"/> that far views draw, built on first use (the salon's warm-up asks for it).</summary>
+    internal static Lazy<Mesh> Far => FarSkin;
+
+    /// <summary>Draws the far copy while the hand is small in the picture; the skin renderer of every hand carries it.</summary>
+    public static MeshLod FarLod { get; } = new(FarSkin, FarBelowSize);
 
     private static Sdf BuildField()
     {
@@ -93,7 +115,7 @@ public static class HandMesh
         return new BlendField(0.12f, [.. parts]);
     }
 
-    internal static Mesh BuildMesh()
+    internal static Mesh BuildMesh(int resolution)
     {
         var field = FieldCm.Value;
         var (min, max) = field.Bounds;
@@ -105,9 +127,9 @@ public static class HandMesh
         var longest = MathF.Max(span.X, MathF.Max(span.Y, span.Z));
         // A top-down projection with square texels: u across the hand, v along it.
         var uv = UvProjection.PlanarRect(new Vector3(min.X, 0f, min.Z), new Vector3(longest, 0f, 0f), new Vector3(0f, 0f, longest));
-        var cell = longest / Resolution;
+        var cell = longest / resolution;
         var banded = new BandedField(field, (min, max), cell * 2f);
-        var mesh = MeshBuilder.FromSdf(banded, new SdfMeshOptions { Resolution = Resolution, Bounds = (min, max), Uv = uv, ProjectionSteps = 2 }, "hand skin");
+        var mesh = MeshBuilder.FromSdf(banded, new SdfMeshOptions { Resolution = resolution, Bounds = (min, max), Uv = uv, ProjectionSteps = 2 }, "hand skin");
         ColourVertices(mesh, field);
         var scaled = MeshBuilder.Transformed(mesh, Matrix4x4.CreateScale(HandSkeleton.Scale), "hand skin");
         return scaled;

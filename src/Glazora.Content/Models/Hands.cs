@@ -67,6 +67,7 @@ public static class Hands
         var skin = new GameObject("Skin", root.Transform);
         var r = skin.AddComponent<MeshRenderer>();
         r.Mesh = HandMesh.Shared;
+        r.Lod = HandMesh.FarLod;
         r.SharedMaterial = mats.Skin(tone);
 
         var fingers = new GameObject[5];

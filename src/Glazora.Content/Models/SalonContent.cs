@@ -21,6 +21,7 @@ public static class SalonContent
             return _warming ??= Task.Run(() =>
             {
                 GC.KeepAlive(HandMesh.Shared);
+                GC.KeepAlive(HandMesh.Far.Value);
                 foreach (var name in TextureLibrary.Names)
                 {
                     TextureLibrary.RawPixels(name, out _, out _);

@@ -21,6 +21,9 @@ public class MeshRenderer : Component, IMaterialColorTarget
     /// <summary>The mesh the host draws (the deformed copy for skinned renderers).</summary>
     public virtual Mesh? RenderMesh => Mesh;
 
+    /// <summary>A coarser mesh to draw while this one is small in the picture (see <see cref="MeshLod"/>); null draws <see cref="RenderMesh"/> always.</summary>
+    public MeshLod? Lod { get; set; }
+
     /// <summary>The material assets by slot. Editing the list changes what this renderer draws.</summary>
     public List<Material> SharedMaterials
     {

@@ -109,6 +109,10 @@ public static class RenderQueue
                 continue;
             }
             var world = renderer.Transform.LocalToWorld;
+            if (renderer.Lod is { } lod)
+            {
+                mesh = lod.Choose(mesh, world, cam);
+            }
             var (min, max) = mesh.Bounds;
             var centre = Vector3.Transform((min + max) * 0.5f, world);
             var depth = Vector3.Dot(centre - camPos, camFwd);

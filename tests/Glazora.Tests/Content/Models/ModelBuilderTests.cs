@@ -63,7 +63,7 @@ public class ModelBuilderTests
     public void The_shared_meshes_come_out_the_same_when_built_again()
     {
         // The hand is meshed on many threads; the result must not depend on their timing.
-        var again = HandMesh.BuildMesh();
+        var again = HandMesh.BuildMesh(HandMesh.Resolution);
         Assert.Equal(HandMesh.Shared.Vertices, again.Vertices);
         Assert.Equal(HandMesh.Shared.Colors, again.Colors);
         Assert.Equal(HandMesh.Shared.SubMeshes[0], again.SubMeshes[0]);
