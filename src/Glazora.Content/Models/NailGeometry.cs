@@ -112,8 +112,14 @@ public static class NailGeometry
     /// natural nail (cm); <paramref name="grow"/> enlarges the outline (a cover is a slightly larger
     /// shell), <paramref name="lift"/> raises it off the nail (cm).
     /// </summary>
-    public static Mesh Plate(NailShape shape, float width, float naturalLength, float grow = 1f, float lift = 0f, float thickness = Thickness, string? name = null)
+    public static Mesh Plate(NailShape shape, float width, float naturalLength, float grow = 1f, float lift = 0f, float thickness = Thickness, string? name = null) =>
+        Plate(shape, width, naturalLength, Columns, Rows, grow, lift, thickness, name);
+
+    /// <summary>A plate on a grid of <paramref name="columns"/> by <paramref name="rows"/> (the far copies use a coarser one).</summary>
+    public static Mesh Plate(NailShape shape, float width, float naturalLength, int columns, int rows, float grow = 1f, float lift = 0f, float thickness = Thickness, string? name = null)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(columns, 3);
+        ArgumentOutOfRangeException.ThrowIfLessThan(rows, 3);
         var length = naturalLength * LengthFactor(shape) * grow;
         var w = width * grow;
         // The plate starts a little behind the natural cuticle when it is grown, so a cover hides the nail's base.
@@ -121,23 +127,23 @@ public static class NailGeometry
         var hw = w * 0.5f;
         var radius = 0.6f * w;
 
-        var top = new Vector3[Columns * Rows];
-        var bottom = new Vector3[Columns * Rows];
-        for (var j = 0; j < Rows; j++)
+        var top = new Vector3[columns * rows];
+        var bottom = new Vector3[columns * rows];
+        for (var j = 0; j < rows; j++)
         {
             // Cosine spacing: rows gather at both ends, where the outline turns fastest.
-            var t = 0.5f - 0.5f * MathF.Cos(MathF.PI * j / (Rows - 1));
+            var t = 0.5f - 0.5f * MathF.Cos(MathF.PI * j / (rows - 1));
             var z = t * length;
             var frac = HalfWidthFraction(shape, z, length, w);
-            for (var i = 0; i < Columns; i++)
+            for (var i = 0; i < columns; i++)
             {
-                var s = -1f + 2f * i / (Columns - 1);
+                var s = -1f + 2f * i / (columns - 1);
                 var x = s * hw * frac;
                 var y = Height(x, z, radius, naturalLength) + lift;
-                top[j * Columns + i] = new Vector3(x, y, z0 + z);
+                top[j * columns + i] = new Vector3(x, y, z0 + z);
                 // The underside follows the same curve; the plate thins a little towards its edges.
                 var edge = MathF.Min(1f, frac * 4f);
-                bottom[j * Columns + i] = new Vector3(x, y - thickness * (0.55f + 0.45f * edge), z0 + z);
+                bottom[j * columns + i] = new Vector3(x, y - thickness * (0.55f + 0.45f * edge), z0 + z);
             }
         }
 
@@ -147,12 +153,12 @@ public static class NailGeometry
         var tris1 = new List<int>();
 
         // Top: grid triangles, wound so that they face +y (clockwise from above).
-        AddGrid(top, verts, tris0, up: true);
+        AddGrid(top, columns, rows, verts, tris0, up: true);
         var topCount = verts.Count;
         // Underside: the same grid facing down.
-        AddGrid(bottom, verts, tris1, up: false);
+        AddGrid(bottom, columns, rows, verts, tris1, up: false);
         // Rim: quads between the top and bottom outlines, all the way round.
-        var outline = OutlineIndices();
+        var outline = OutlineIndices(columns, rows);
         var rimStart = verts.Count;
         foreach (var k in outline)
         {
@@ -207,24 +213,24 @@ public static class NailGeometry
 
     // Indices of the grid's boundary, once round: along the cuticle row, up one side, back along
     // the tip row, down the other side. Rows that collapse to a point simply repeat positions.
-    private static List<int> OutlineIndices()
+    private static List<int> OutlineIndices(int columns, int rows)
     {
         var list = new List<int>();
-        for (var i = Columns - 1; i > 0; i--)
+        for (var i = columns - 1; i > 0; i--)
         {
             list.Add(i);
         }
-        for (var j = 0; j < Rows - 1; j++)
+        for (var j = 0; j < rows - 1; j++)
         {
-            list.Add(j * Columns);
+            list.Add(j * columns);
         }
-        for (var i = 0; i < Columns - 1; i++)
+        for (var i = 0; i < columns - 1; i++)
         {
-            list.Add((Rows - 1) * Columns + i);
+            list.Add((rows - 1) * columns + i);
         }
-        for (var j = Rows - 1; j > 0; j--)
+        for (var j = rows - 1; j > 0; j--)
         {
-            list.Add(j * Columns + Columns - 1);
+            list.Add(j * columns + columns - 1);
         }
         return list;
     }
@@ -235,16 +241,16 @@ public static class NailGeometry
         return new Vector3(mid.X, 0f, mid.Z * 0.35f);
     }
 
-    private static void AddGrid(Vector3[] grid, List<Vector3> verts, List<int> tris, bool up)
+    private static void AddGrid(Vector3[] grid, int columns, int rows, List<Vector3> verts, List<int> tris, bool up)
     {
         var start = verts.Count;
         verts.AddRange(grid);
         var hint = up ? Vector3.UnitY : -Vector3.UnitY;
-        for (var j = 0; j + 1 < Rows; j++)
+        for (var j = 0; j + 1 < rows; j++)
         {
-            for (var i = 0; i + 1 < Columns; i++)
+            for (var i = 0; i + 1 < columns; i++)
             {
-                int a = start + j * Columns + i, b = a + Columns, c = b + 1, d = a + 1;
+                int a = start + j * columns + i, b = a + columns, c = b + 1, d = a + 1;
                 AddQuadFacing(verts, tris, a, b, c, d, hint);
             }
         }

@@ -60,11 +60,43 @@ public static class Nails
         return m;
     }
 
+    /// <summary>
+    /// The far copy's grid (the full plate's is 21 by 44): half the triangles, for nails that are
+    /// small in the picture, where its outline still turns every 6 pixels or less.
+    /// </summary>
+    public const int FarColumns = 15;
+
+    public const int FarRows = 31;
+
+    /// <summary>
+    /// Below this size in the picture (the plate's bounds radius over the view's half-height) the
+    /// middle finger's natural nail draws its far copy; the other fingers' switch scales with their
+    /// plate, so all five switch at the same distance. A care day's close view sees the middle nail
+    /// at 0.213, the nail making day's poses at 0.180 (the thumb's 0.315 and 0.256).
+    /// </summary>
+    public const float MiddleNailFarBelowSize = 0.196f;
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Finger, MeshLod> NaturalLods = new();
+
+    /// <summary>The far copy of <see cref="NaturalPlate"/>: the same outline, UVs and sub-meshes on a coarser grid.</summary>
+    public static Mesh NaturalPlateFar(Finger f)
+    {
+        var b = HandSkeleton.Of(f);
+        return Cached($"natural {f} far", () => NailGeometry.Plate(NailShape.Natural, b.NailWidth, b.NailLength, FarColumns, FarRows, name: $"{f} nail"));
+    }
+
+    /// <summary>Draws the far copy of a finger's natural nail while it is small in the picture.</summary>
+    public static MeshLod NaturalLod(Finger f) => NaturalLods.GetOrAdd(f, static finger =>
+        MeshLod.Ready(NaturalPlateFar(finger), MiddleNailFarBelowSize * Radius(NaturalPlate(finger)) / Radius(NaturalPlate(Finger.Middle))));
+
+    private static float Radius(Mesh m) => (m.Bounds.Max - m.Bounds.Min).Length() * 0.5f;
+
     public static GameObject NaturalNail(Finger f, string name, Material top, Transform parent)
     {
         var go = new GameObject(name, parent);
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = NaturalPlate(f);
+        r.Lod = NaturalLod(f);
         r.SharedMaterials = [top, SalonMaterials.Current.NailRim];
         return go;
     }

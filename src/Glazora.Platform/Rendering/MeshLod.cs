@@ -25,6 +25,15 @@ public sealed class MeshLod
 
     public float NearSize { get; }
 
+    /// <summary>A far copy that is already built (a cheap one, made with the renderer).</summary>
+    public static MeshLod Ready(Mesh far, float nearSize)
+    {
+        ArgumentNullException.ThrowIfNull(far);
+        var built = new Lazy<Mesh>(() => far);
+        _ = built.Value;
+        return new MeshLod(built, nearSize);
+    }
+
     /// <summary>Whether the coarse mesh exists yet (it is never built here, to keep a frame from waiting on it).</summary>
     public bool IsFarReady => _far.IsValueCreated;
 
