@@ -71,8 +71,9 @@ public static class Nails
     /// <summary>
     /// Below this size in the picture (the plate's bounds radius over the view's half-height) the
     /// middle finger's natural nail draws its far copy; the other fingers' switch scales with their
-    /// plate, so all five switch at the same distance. A care day's close view sees the middle nail
-    /// at 0.213, the nail making day's poses at 0.180 (the thumb's 0.315 and 0.256).
+    /// plate, so the four long fingers switch at about the same distance (the thumb lies nearer the
+    /// camera and switches later). A care day's close view sees the middle nail at 0.213, the nail
+    /// making day's poses at 0.180 (the thumb's 0.315 and 0.256).
     /// </summary>
     public const float MiddleNailFarBelowSize = 0.196f;
 
