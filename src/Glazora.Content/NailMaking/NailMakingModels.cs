@@ -182,13 +182,19 @@ public static class NailMakingModels
 
     // ---- The new nail ----------------------------------------------------------------------------------
 
+    // The new nail, its gel and base coat are only ever seen from the day's far poses, where a
+    // natural nail draws its far copy: they are built on that coarser grid from the start (half
+    // the triangles of a close view's plate, and half the blend-shape work each brushing frame).
+    private const int NewNailColumns = Nails.FarColumns;
+    private const int NewNailRows = Nails.FarRows;
+
     private static Mesh LongPlate() => MeshKit.Cached("new nail long", () =>
     {
         var b = Bones;
         // The plate of a square nail whose natural length is stretched; moved back so its cuticle
         // end sits where every other plate's does.
         var stretch = LongNailFactor / NailGeometry.LengthFactor(NailShape.Square);
-        var plate = NailGeometry.Plate(NailShape.Square, b.NailWidth, b.NailLength * stretch, NewNailGrow, NewNailLift);
+        var plate = NailGeometry.Plate(NailShape.Square, b.NailWidth, b.NailLength * stretch, NewNailColumns, NewNailRows, NewNailGrow, NewNailLift);
         var shift = CuticleZ(NailShape.Natural) - plate.Vertices.Min(v => v.Z);
         return MeshBuilder.Transformed(plate, Matrix4x4.CreateTranslation(0f, 0f, shift), "new nail");
     });
@@ -203,7 +209,7 @@ public static class NailMakingModels
     private static Mesh FiledPlate(int shapeIndex) => MeshKit.Cached($"new nail filed {shapeIndex}", () =>
     {
         var b = Bones;
-        return NailGeometry.Plate(NailGeometry.ShapesByIndex[shapeIndex], b.NailWidth, b.NailLength, NewNailGrow, NewNailLift);
+        return NailGeometry.Plate(NailGeometry.ShapesByIndex[shapeIndex], b.NailWidth, b.NailLength, NewNailColumns, NewNailRows, NewNailGrow, NewNailLift);
     });
 
     /// <summary>The long new nail as the brushing leaves it, before any filing (`NailCopy`): one material, the gel.</summary>
@@ -245,7 +251,7 @@ public static class NailMakingModels
     public static Mesh BaseCoat() => MeshKit.Cached("gel base coat", () =>
     {
         var b = Bones;
-        var plate = SingleMaterial(NailGeometry.Plate(NailShape.Natural, b.NailWidth, b.NailLength, 1.01f, 0.012f, 0.01f), "gel base coat");
+        var plate = SingleMaterial(NailGeometry.Plate(NailShape.Natural, b.NailWidth, b.NailLength, NewNailColumns, NewNailRows, 1.01f, 0.012f, 0.01f), "gel base coat");
         var half = b.NailWidth * 0.5f * HandSkeleton.Scale;
         float Up(Vector3 p, float weight) => 0.002f * weight * MathF.Max(0f, 1f - MathF.Abs(p.X) / half);
         plate.BlendShapes.Add(new BlendShape("Right", MeshKit.Deltas(plate, p => new Vector3(0f, p.X > 0f ? Up(p, 1f) : 0f, 0f))));
