@@ -21,6 +21,10 @@ public class NailMakingMeshBudgetTests
         { "DropNail", 320 },
         { "box/Jar", 640 },
         { "box/Gel", 640 },
+        // The new nail as it is brushed, filed and shown finished: a far plate's grid, not a close view's 3,500.
+        { "nailblend", 1900 },
+        { "dummynail", 1900 },
+        { "NailCopy", 1900 },
     };
 
     [Theory]
