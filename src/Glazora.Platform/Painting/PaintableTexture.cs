@@ -138,7 +138,7 @@ public sealed class PaintableTexture : Component
         get
         {
             EnsureBound();
-            return _surface?.SurfaceTexelCount ?? 0;
+            return _surface?.Texels.SurfaceTexelCount ?? 0;
         }
     }
 
@@ -179,7 +179,7 @@ public sealed class PaintableTexture : Component
         }
         // Byte compare instead of a colour test per texel: activities may ask every frame.
         var threshold = (int)MathF.Ceiling(Math.Clamp(minAlpha, 0f, 1f) * 255f - 1e-3f);
-        var kind = _surface.Kind;
+        var kind = _surface.Texels.Kind;
         var px = _paint!.Pixels;
         int total = 0, hit = 0;
         for (var y = 0; y < _height; y++)
@@ -215,7 +215,7 @@ public sealed class PaintableTexture : Component
         {
             return 0f;
         }
-        var kind = _surface.Kind;
+        var kind = _surface.Texels.Kind;
         var px = _paint!.Pixels;
         int total = 0, hit = 0;
         for (var y = 0; y < _height; y++)
@@ -250,13 +250,7 @@ public sealed class PaintableTexture : Component
         {
             return false;
         }
-        var i = y * _width + x;
-        if (_surface.Kind[i] == PaintSurface.None)
-        {
-            return false;
-        }
-        objectPoint = _surface.Points[i];
-        return true;
+        return _surface.Texels.TryGetPoint(y * _width + x, out objectPoint);
     }
 
     /// <summary>The texel that holds a texture coordinate.</summary>
@@ -365,10 +359,13 @@ public sealed class PaintableTexture : Component
     {
         var sel = DabSelection.Scratch;
         sel.Reset();
-        var s = _surface!;
-        if (s.SortedTexel.Length == 0 ||
-            boxMax.X < s.BoundsMin.X || boxMax.Y < s.BoundsMin.Y || boxMax.Z < s.BoundsMin.Z ||
-            boxMin.X > s.BoundsMax.X || boxMin.Y > s.BoundsMax.Y || boxMin.Z > s.BoundsMax.Z)
+        // The triangles' box first: a dab that misses it never needs the texels built.
+        if (!Overlaps(boxMin, boxMax, _surface!.BoundsMin, _surface.BoundsMax))
+        {
+            return sel;
+        }
+        var s = _surface.Texels;
+        if (s.SortedTexel.Length == 0 || !Overlaps(boxMin, boxMax, s.BoundsMin, s.BoundsMax))
         {
             return sel;
         }
@@ -401,6 +398,9 @@ public sealed class PaintableTexture : Component
         }
         return sel;
     }
+
+    private static bool Overlaps(Vector3 min, Vector3 max, Vector3 lo, Vector3 hi) =>
+        max.X >= lo.X && max.Y >= lo.Y && max.Z >= lo.Z && min.X <= hi.X && min.Y <= hi.Y && min.Z <= hi.Z;
 
     // Four texels at a time: the test is a handful of multiply-adds, so loads and branches
     // dominate unless they are batched.
@@ -506,15 +506,12 @@ public sealed class PaintableTexture : Component
         {
             return 0;
         }
-        var s = _surface!;
-        var stx = s.SortedTexelX;
-        var sty = s.SortedTexelY;
+        var s = _surface!.Texels;
         var ks = sel.Entries;
         int minX = int.MaxValue, minY = int.MaxValue, maxX = -1, maxY = -1;
         for (var i = 0; i < sel.Count; i++)
         {
-            var k = ks[i];
-            int tx = stx[k], ty = sty[k];
+            var (tx, ty) = s.TexelAt(ks[i]);
             if (tx < minX) { minX = tx; }
             if (tx > maxX) { maxX = tx; }
             if (ty < minY) { minY = ty; }

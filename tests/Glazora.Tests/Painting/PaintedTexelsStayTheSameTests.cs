@@ -8,25 +8,25 @@ namespace Glazora.Tests.Painting;
 /// <summary>
 /// How a surface stores its texels (what it keeps, when it builds them, how wide its numbers are)
 /// must never change which texels a stroke paints or where a texel lies. Each case paints a few
-/// dabs over a mesh and compares digests of the paint layer and of every texel's surface point
+/// dabs over a mesh and compares digests of the paint layer, of the picture shown and of every texel's surface point
 /// with the ones the surface gave when it still kept a point per texel of the whole picture.
 /// </summary>
 public class PaintedTexelsStayTheSameTests
 {
-    public static TheoryData<string, string, string> Cases => new()
+    public static TheoryData<string, string, string, string> Cases => new()
     {
-        // case, paint digest, surface point digest
-        { "quad 64, hard sphere", "F93B3A19367CDBE9", "0C7E980AE82B7913" },
-        { "sphere 48x40, soft sphere", "CAB35E8339B00172", "DDA9EE89D4AA2250" },
-        { "rounded box 96x80, picture decal", "D11FFF0290A9C88D", "EE682F6AD5333BF7" },
-        { "middle cover 256, soft sphere", "9F50C07710C89418", "D3B50C75588817CF" },
-        { "stencil-sized cover 160x256, disc decal", "473916EE848D8D6F", "13387496F282AEC6" },
-        { "capsule 128, replace with a pattern", "A4A904AAB8702430", "D155B17FC5EACC3C" },
+        // case, paint digest, surface point digest, shown picture digest
+        { "quad 64, hard sphere", "F93B3A19367CDBE9", "0C7E980AE82B7913", "463ED47297032A1B" },
+        { "sphere 48x40, soft sphere", "CAB35E8339B00172", "DDA9EE89D4AA2250", "31BA59245E7FB313" },
+        { "rounded box 96x80, picture decal", "D11FFF0290A9C88D", "EE682F6AD5333BF7", "5536CCE8D07AC23C" },
+        { "middle cover 256, soft sphere", "9F50C07710C89418", "D3B50C75588817CF", "709946DDEF9CD417" },
+        { "stencil-sized cover 160x256, disc decal", "473916EE848D8D6F", "13387496F282AEC6", "95369D185310BA61" },
+        { "capsule 128, replace with a pattern", "A4A904AAB8702430", "D155B17FC5EACC3C", "9AFC91C0BDA44AF4" },
     };
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void A_stroke_paints_the_same_texels_and_every_texel_lies_where_it_did(string name, string paintDigest, string pointDigest)
+    public void A_stroke_paints_the_same_texels_and_every_texel_lies_where_it_did(string name, string paintDigest, string pointDigest, string shownDigest)
     {
         var w = new PaintWorld();
         var (mesh, width, height, slot) = Target(name);
@@ -38,13 +38,15 @@ public class PaintedTexelsStayTheSameTests
         foreach (var centre in DabCentres(mesh, slot))
         {
             brush.Paint(s, s.Transform.TransformPoint(centre));
+            // A frame after each dab: the later ones refresh only their own rectangle.
+            w.Frame();
         }
-        w.Frame();
 
         // A stroke that missed would leave nothing to compare.
         var painted = PaintWorld.Changed(s.PaintTexture!, (0, 0, 0, 0)).Count;
         Assert.InRange(painted, s.SurfaceTexelCount / 20, s.SurfaceTexelCount);
-        Assert.Equal((paintDigest, pointDigest), (Digest(s.PaintTexture!.Pixels), PointDigest(s)));
+        // The shown picture follows the dabs' dirty rectangles: a texel left out of them stays stale.
+        Assert.Equal((paintDigest, pointDigest, shownDigest), (Digest(s.PaintTexture!.Pixels), PointDigest(s), Digest(s.CompositeTexture!.Pixels)));
     }
 
     private static (Mesh Mesh, int Width, int Height, int Slot) Target(string name) => name.Split(',')[0] switch
