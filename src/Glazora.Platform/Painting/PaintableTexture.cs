@@ -15,9 +15,9 @@ public readonly record struct PaintHit(
 /// code gives the material (shared or own) a new main texture, that texture becomes the base and
 /// the paint stays on top. Dabs change exactly the texels whose surface point lies inside the
 /// brush; the picture is rebuilt once a frame, only over the rectangle that changed.
-/// The paint layer, the base copy and the composite (three pictures of the paint size) are made
-/// when something first paints or reads them: until then the material keeps its own texture, which
-/// is what an unpainted surface shows anyway. A salon holds two dozen paintable surfaces (the
+/// The paint layer and the composite (pictures of the paint size, and a copy of the base resampled
+/// to that size when the base has another) are made when something first paints or reads them:
+/// until then the material keeps its own texture, which is what an unpainted surface shows anyway. A salon holds two dozen paintable surfaces (the
 /// covers, stickers and the hand's other nails) of which a day paints a few.
 /// Disabling the component stops it taking paint; what was painted stays visible.
 /// </summary>
@@ -585,7 +585,7 @@ public sealed class PaintableTexture : Component
     }
 
     /// <summary>
-    /// <see cref="EnsureBound"/>, then the paint layer, the base copy and the composite, with the
+    /// <see cref="EnsureBound"/>, then the paint layer and the composite, with the
     /// material showing the composite; false when there is nothing to paint.
     /// </summary>
     private bool EnsureLayers()
@@ -599,7 +599,6 @@ public sealed class PaintableTexture : Component
         {
             _paint = new Texture2D(_width, _height, $"{GameObject.Name} paint") { Bilinear = true };
             _composite = NewComposite();
-            _baseCache = new byte[_width * _height * 4];
             _baseCacheValid = false;
             MarkAllDirty();
         }
@@ -679,16 +678,22 @@ public sealed class PaintableTexture : Component
         {
             return;
         }
+        if (SameSizeBase(b))
+        {
+            // The composite reads the base's own pixels: a copy of the same size would only
+            // double them.
+            _baseCache = [];
+        }
+        else if (_baseCache.Length != _width * _height * 4)
+        {
+            _baseCache = new byte[_width * _height * 4];
+        }
         var cache = _baseCache;
         if (b is null)
         {
             Array.Fill(cache, (byte)255);
         }
-        else if (b.Width == _width && b.Height == _height)
-        {
-            Buffer.BlockCopy(b.Pixels, 0, cache, 0, cache.Length);
-        }
-        else
+        else if (!SameSizeBase(b))
         {
             var sampler = new TexelSampler(b);
             for (var y = 0; y < _height; y++)
@@ -711,10 +716,12 @@ public sealed class PaintableTexture : Component
         MarkAllDirty();
     }
 
+    private bool SameSizeBase(Texture2D? b) => b is not null && b.Width == _width && b.Height == _height;
+
     private void Composite(int x0, int y0, int x1, int y1)
     {
         var paint = _paint!.Pixels;
-        var bas = _baseCache;
+        var bas = SameSizeBase(_baseCachedFrom) ? _baseCachedFrom!.Pixels : _baseCache;
         var dst = _composite!.Pixels;
         for (var y = y0; y <= y1; y++)
         {
@@ -830,7 +837,7 @@ public sealed class PaintableTexture : Component
         var baseTexture = _baseTexture;
         _paint = paint;
         _composite = paint is null ? null : NewComposite();
-        _baseCache = paint is null ? [] : new byte[_width * _height * 4];
+        _baseCache = [];
         _baseCacheValid = false;
         _baseTexture = baseTexture;
         _dirtyX0 = _dirtyY0 = int.MaxValue;
