@@ -15,9 +15,9 @@ public readonly record struct PaintHit(
 /// code gives the material (shared or own) a new main texture, that texture becomes the base and
 /// the paint stays on top. Dabs change exactly the texels whose surface point lies inside the
 /// brush; the picture is rebuilt once a frame, only over the rectangle that changed.
-/// The paint layer, the base copy and the composite (three pictures of the paint size) are made
-/// when something first paints or reads them: until then the material keeps its own texture, which
-/// is what an unpainted surface shows anyway. A salon holds two dozen paintable surfaces (the
+/// The paint layer and the composite (pictures of the paint size, and a copy of the base resampled
+/// to that size when the base has another) are made when something first paints or reads them:
+/// until then the material keeps its own texture, which is what an unpainted surface shows anyway. A salon holds two dozen paintable surfaces (the
 /// covers, stickers and the hand's other nails) of which a day paints a few.
 /// Disabling the component stops it taking paint; what was painted stays visible.
 /// </summary>
@@ -138,7 +138,7 @@ public sealed class PaintableTexture : Component
         get
         {
             EnsureBound();
-            return _surface?.SurfaceTexelCount ?? 0;
+            return _surface?.Texels.SurfaceTexelCount ?? 0;
         }
     }
 
@@ -179,7 +179,7 @@ public sealed class PaintableTexture : Component
         }
         // Byte compare instead of a colour test per texel: activities may ask every frame.
         var threshold = (int)MathF.Ceiling(Math.Clamp(minAlpha, 0f, 1f) * 255f - 1e-3f);
-        var kind = _surface.Kind;
+        var kind = _surface.Texels.Kind;
         var px = _paint!.Pixels;
         int total = 0, hit = 0;
         for (var y = 0; y < _height; y++)
@@ -215,7 +215,7 @@ public sealed class PaintableTexture : Component
         {
             return 0f;
         }
-        var kind = _surface.Kind;
+        var kind = _surface.Texels.Kind;
         var px = _paint!.Pixels;
         int total = 0, hit = 0;
         for (var y = 0; y < _height; y++)
@@ -250,13 +250,7 @@ public sealed class PaintableTexture : Component
         {
             return false;
         }
-        var i = y * _width + x;
-        if (_surface.Kind[i] == PaintSurface.None)
-        {
-            return false;
-        }
-        objectPoint = _surface.Points[i];
-        return true;
+        return _surface.Texels.TryGetPoint(y * _width + x, out objectPoint);
     }
 
     /// <summary>The texel that holds a texture coordinate.</summary>
@@ -365,10 +359,13 @@ public sealed class PaintableTexture : Component
     {
         var sel = DabSelection.Scratch;
         sel.Reset();
-        var s = _surface!;
-        if (s.SortedTexel.Length == 0 ||
-            boxMax.X < s.BoundsMin.X || boxMax.Y < s.BoundsMin.Y || boxMax.Z < s.BoundsMin.Z ||
-            boxMin.X > s.BoundsMax.X || boxMin.Y > s.BoundsMax.Y || boxMin.Z > s.BoundsMax.Z)
+        // The triangles' box first: a dab that misses it never needs the texels built.
+        if (!Overlaps(boxMin, boxMax, _surface!.BoundsMin, _surface.BoundsMax))
+        {
+            return sel;
+        }
+        var s = _surface.Texels;
+        if (s.SortedTexel.Length == 0 || !Overlaps(boxMin, boxMax, s.BoundsMin, s.BoundsMax))
         {
             return sel;
         }
@@ -401,6 +398,9 @@ public sealed class PaintableTexture : Component
         }
         return sel;
     }
+
+    private static bool Overlaps(Vector3 min, Vector3 max, Vector3 lo, Vector3 hi) =>
+        max.X >= lo.X && max.Y >= lo.Y && max.Z >= lo.Z && min.X <= hi.X && min.Y <= hi.Y && min.Z <= hi.Z;
 
     // Four texels at a time: the test is a handful of multiply-adds, so loads and branches
     // dominate unless they are batched.
@@ -506,15 +506,12 @@ public sealed class PaintableTexture : Component
         {
             return 0;
         }
-        var s = _surface!;
-        var stx = s.SortedTexelX;
-        var sty = s.SortedTexelY;
+        var s = _surface!.Texels;
         var ks = sel.Entries;
         int minX = int.MaxValue, minY = int.MaxValue, maxX = -1, maxY = -1;
         for (var i = 0; i < sel.Count; i++)
         {
-            var k = ks[i];
-            int tx = stx[k], ty = sty[k];
+            var (tx, ty) = s.TexelAt(ks[i]);
             if (tx < minX) { minX = tx; }
             if (tx > maxX) { maxX = tx; }
             if (ty < minY) { minY = ty; }
@@ -588,7 +585,7 @@ public sealed class PaintableTexture : Component
     }
 
     /// <summary>
-    /// <see cref="EnsureBound"/>, then the paint layer, the base copy and the composite, with the
+    /// <see cref="EnsureBound"/>, then the paint layer and the composite, with the
     /// material showing the composite; false when there is nothing to paint.
     /// </summary>
     private bool EnsureLayers()
@@ -602,7 +599,6 @@ public sealed class PaintableTexture : Component
         {
             _paint = new Texture2D(_width, _height, $"{GameObject.Name} paint") { Bilinear = true };
             _composite = NewComposite();
-            _baseCache = new byte[_width * _height * 4];
             _baseCacheValid = false;
             MarkAllDirty();
         }
@@ -682,16 +678,22 @@ public sealed class PaintableTexture : Component
         {
             return;
         }
+        if (SameSizeBase(b))
+        {
+            // The composite reads the base's own pixels: a copy of the same size would only
+            // double them.
+            _baseCache = [];
+        }
+        else if (_baseCache.Length != _width * _height * 4)
+        {
+            _baseCache = new byte[_width * _height * 4];
+        }
         var cache = _baseCache;
         if (b is null)
         {
             Array.Fill(cache, (byte)255);
         }
-        else if (b.Width == _width && b.Height == _height)
-        {
-            Buffer.BlockCopy(b.Pixels, 0, cache, 0, cache.Length);
-        }
-        else
+        else if (!SameSizeBase(b))
         {
             var sampler = new TexelSampler(b);
             for (var y = 0; y < _height; y++)
@@ -714,10 +716,12 @@ public sealed class PaintableTexture : Component
         MarkAllDirty();
     }
 
+    private bool SameSizeBase(Texture2D? b) => b is not null && b.Width == _width && b.Height == _height;
+
     private void Composite(int x0, int y0, int x1, int y1)
     {
         var paint = _paint!.Pixels;
-        var bas = _baseCache;
+        var bas = SameSizeBase(_baseCachedFrom) ? _baseCachedFrom!.Pixels : _baseCache;
         var dst = _composite!.Pixels;
         for (var y = y0; y <= y1; y++)
         {
@@ -833,7 +837,7 @@ public sealed class PaintableTexture : Component
         var baseTexture = _baseTexture;
         _paint = paint;
         _composite = paint is null ? null : NewComposite();
-        _baseCache = paint is null ? [] : new byte[_width * _height * 4];
+        _baseCache = [];
         _baseCacheValid = false;
         _baseTexture = baseTexture;
         _dirtyX0 = _dirtyY0 = int.MaxValue;

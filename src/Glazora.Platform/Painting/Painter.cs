@@ -185,7 +185,7 @@ public sealed class SpherePainter : Painter
         var pattern = replace && mode.Texture is { } tex ? ResampledTextures.For(tex, surface.Width, surface.Height) : null;
         var paint = surface.PaintPixels;
         var s = surface.Surface;
-        var texels = s.SortedTexel;
+        var texels = s.Texels.SortedTexel;
         var ks = sel.Entries;
         if (falloff.IsConstant && pattern is null)
         {
@@ -292,7 +292,7 @@ public sealed class DecalPainter : Painter
         var pattern = replace && mode.Texture is { } tex ? ResampledTextures.For(tex, surface.Width, surface.Height) : null;
         var paint = surface.PaintPixels;
         var baked = surface.Surface;
-        var texels = baked.SortedTexel;
+        var texels = baked.Texels.SortedTexel;
         var ks = sel.Entries;
         var qa = sel.A;
         var qb = sel.B;
