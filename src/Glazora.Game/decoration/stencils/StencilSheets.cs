@@ -14,8 +14,8 @@ public static class StencilSheets
     public static Texture2D CutOut(Texture2D sheet, Texture2D shape)
     {
         shape = FitTo(shape, sheet);
-        var copy = (byte[])sheet.Pixels.Clone();
-        var s = shape.Pixels;
+        var copy = sheet.ReadOnlyPixels.ToArray();
+        var s = shape.ReadOnlyPixels;
         for (var i = 3; i < copy.Length; i += 4)
         {
             if (s[i] == ShapeAlpha)
@@ -33,8 +33,8 @@ public static class StencilSheets
     public static Texture2D Peel(Texture2D sheet, Texture2D shape)
     {
         shape = FitTo(shape, sheet);
-        var copy = (byte[])sheet.Pixels.Clone();
-        var s = shape.Pixels;
+        var copy = sheet.ReadOnlyPixels.ToArray();
+        var s = shape.ReadOnlyPixels;
         for (var i = 3; i < copy.Length; i += 4)
         {
             if (s[i] == ShapeAlpha)
@@ -60,7 +60,7 @@ public static class StencilSheets
             for (var x = 0; x < sheet.Width; x++)
             {
                 var sx = Math.Min(shape.Width - 1, x * shape.Width / sheet.Width);
-                Array.Copy(shape.Pixels, (sy * shape.Width + sx) * 4, fitted.Pixels, (y * sheet.Width + x) * 4, 4);
+                shape.ReadOnlyPixels.Slice((sy * shape.Width + sx) * 4, 4).CopyTo(fitted.Pixels.AsSpan((y * sheet.Width + x) * 4, 4));
             }
         }
         fitted.Apply();
