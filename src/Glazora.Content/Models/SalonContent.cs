@@ -23,7 +23,7 @@ public static class SalonContent
                 GC.KeepAlive(HandMesh.Shared);
                 foreach (var name in TextureLibrary.Names)
                 {
-                    TextureLibrary.RawPixels(name, out _, out _);
+                    TextureLibrary.Generate(name);
                 }
             });
         }
