@@ -67,11 +67,12 @@ public static class StencilSheets
         return fitted;
     }
 
+    // Packed: a design's sheets are made together and shown one at a time.
     private static Texture2D Made(Texture2D sheet, byte[] pixels, string name)
     {
-        var t = new Texture2D(sheet.Width, sheet.Height, name) { Bilinear = sheet.Bilinear, Wrap = sheet.Wrap };
-        Array.Copy(pixels, t.Pixels, pixels.Length);
-        t.Apply();
+        var t = PackedPixels.Texture(sheet.Width, sheet.Height, name, pixels);
+        t.Bilinear = sheet.Bilinear;
+        t.Wrap = sheet.Wrap;
         return t;
     }
 }
