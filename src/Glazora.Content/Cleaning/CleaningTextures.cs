@@ -16,44 +16,35 @@ public static class CleaningTextures
 {
     public const string FoamyNailName = "FoamyNail";
 
-    private static readonly Lazy<byte[]> FoamPixels = new(MakeFoam, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<PackedPixels> FoamPixels = new(MakeFoam, LazyThreadSafetyMode.ExecutionAndPublication);
     private static readonly ConditionalWeakTable<Runtime, Texture2D> FoamPerRuntime = new();
     private static readonly ConditionalWeakTable<Runtime, Sprite[]> CoverSpritesPerRuntime = new();
 
-    // Painted once per process (a few tens of milliseconds for the five): a new day's salon only
-    // copies them into sprites of its own.
-    private static readonly Lazy<Texture2D[]> CoverPixels = new(
+    // Painted once per process (a few tens of milliseconds for the five) and kept packed: a new
+    // day's salon makes sprites of its own from them.
+    private static readonly Lazy<PackedPixels[]> CoverPixels = new(
         () => [.. Enumerable.Range(0, Nails.LookCount).Select(CoverPicture)], LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>
     /// The dirty nail under a layer of cleaning foam, in the nail textures' layout (u across,
     /// v from the cuticle to the tip), opaque: the spray's replace painter lays it over the dirt.
     /// </summary>
-    public static Texture2D FoamyNail(Runtime rt) => FoamPerRuntime.GetValue(rt, static _ =>
-    {
-        var size = (int)MathF.Sqrt(FoamPixels.Value.Length / 4);
-        var t = new Texture2D(size, size, FoamyNailName);
-        Buffer.BlockCopy(FoamPixels.Value, 0, t.Pixels, 0, t.Pixels.Length);
-        t.Apply();
-        return t;
-    });
+    public static Texture2D FoamyNail(Runtime rt) => FoamPerRuntime.GetValue(rt, static _ => FoamPixels.Value.ToTexture(FoamyNailName));
 
     /// <summary>One picture per cover look: the look's design on a nail of its shape, in cover order.</summary>
     public static IReadOnlyList<Sprite> CoverPictures(Runtime rt) =>
-        CoverSpritesPerRuntime.GetValue(rt, static _ => [.. CoverPixels.Value.Select(Copy)]);
+        CoverSpritesPerRuntime.GetValue(rt, static _ => [.. CoverPixels.Value.Select(CoverSprite)]);
 
-    private static Sprite Copy(Texture2D painted)
+    private static Sprite CoverSprite(PackedPixels painted, int look)
     {
-        var t = new Texture2D(painted.Width, painted.Height, painted.Name);
-        Buffer.BlockCopy(painted.Pixels, 0, t.Pixels, 0, t.Pixels.Length);
-        t.Apply();
+        var t = painted.ToTexture($"cover {look}");
         return new Sprite(t, new Rect(0, 0, t.Width, t.Height), new Vector2(0.5f, 0.5f), 100f, t.Name);
     }
 
-    private static byte[] MakeFoam()
+    private static PackedPixels MakeFoam()
     {
-        var dirty = TextureLibrary.RawPixels(NailTextures.DirtyNail, out var w, out var h).ToArray();
-        return FoamOver(dirty, w, h);
+        var dirty = TextureLibrary.PixelsCopy(NailTextures.DirtyNail, out var w, out var h);
+        return new PackedPixels(w, h, FoamOver(dirty, w, h));
     }
 
     /// <summary>Cleaning foam over a square nail picture (RGBA8 bytes, row 0 at the bottom): the spray's look on any dirty nail.</summary>
@@ -91,11 +82,11 @@ public static class CleaningTextures
         return c.ToBytes();
     }
 
-    private static Texture2D CoverPicture(int look)
+    private static PackedPixels CoverPicture(int look)
     {
         const int W = 150, H = 240;
         var shape = Nails.ShapeOf(look);
-        var design = TextureLibrary.RawPixels(NailTextures.CoverDesigns[look], out var dw, out var dh).ToArray();
+        var design = TextureLibrary.PixelsCopy(NailTextures.CoverDesigns[look], out var dw, out var dh);
         // The outline of the plate, drawn in a box whose height follows the shape's length.
         var length = NailGeometry.LengthFactor(shape) / NailGeometry.LengthFactor(NailShape.Stiletto);
         var plateH = 1.9f * (0.45f + 0.55f * length);
@@ -128,6 +119,6 @@ public static class CleaningTextures
         return new IconPainter(W, H)
             .Fill(p => Outline(p) - 0.06f, SalonPalette.Berry.WithAlpha(0.85f))
             .Fill(Outline, Paint)
-            .ToTexture($"cover {look}");
+            .ToPacked();
     }
 }

@@ -28,9 +28,10 @@ public static class CompetitionArt
                 {
                     continue;
                 }
+                var drawn = shape.ReadOnlyPixels;
                 for (var i = 3; i < mask.Pixels.Length; i += 4)
                 {
-                    mask.Pixels[i] = Math.Max(mask.Pixels[i], shape.Pixels[i]);
+                    mask.Pixels[i] = Math.Max(mask.Pixels[i], drawn[i]);
                 }
             }
             for (var i = 0; i < mask.Pixels.Length; i += 4)

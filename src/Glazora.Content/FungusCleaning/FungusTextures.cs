@@ -13,50 +13,50 @@ public static class FungusTextures
 
     public static Texture2D BrokenNail()
     {
-        var t = new Texture2D(Size, Size, "broken nail");
         var plate = Color.FromHex("#F2D9CF");
         var crack = Color.FromHex("#B98C84");
-        for (var y = 0; y < Size; y++)
+        return Painted("broken nail", (u, v) =>
         {
-            for (var x = 0; x < Size; x++)
-            {
-                var u = (x + 0.5f) / Size;
-                var v = (y + 0.5f) / Size;
-                // A zig-zag crack across the upper third, and a yellowed, ragged edge past it.
-                var line = 0.68f + 0.05f * MathF.Sin(u * 19f);
-                var d = MathF.Abs(v - line);
-                var c = v > line ? Color.Lerp(plate, Color.FromHex("#E8CFA0"), 0.6f) : plate;
-                t.SetPixel(x, y, d < 0.02f ? crack : c);
-            }
-        }
-        t.Apply();
-        return t;
+            // A zig-zag crack across the upper third, and a yellowed, ragged edge past it.
+            var line = 0.68f + 0.05f * MathF.Sin(u * 19f);
+            var d = MathF.Abs(v - line);
+            var c = v > line ? Color.Lerp(plate, Color.FromHex("#E8CFA0"), 0.6f) : plate;
+            return d < 0.02f ? crack : c;
+        });
     }
 
     public static Texture2D HealingSkin(Color skin)
     {
-        var t = new Texture2D(Size, Size, "healing skin");
-        t.Fill(Color.Lerp(skin, Color.FromHex("#FFD6DC"), 0.08f));
-        t.Apply();
-        return t;
+        var colour = Color.Lerp(skin, Color.FromHex("#FFD6DC"), 0.08f);
+        return Painted("healing skin", (_, _) => colour);
     }
 
     public static Texture2D NailBed()
     {
-        var t = new Texture2D(Size, Size, "nail bed");
         var bed = Color.FromHex("#C98BA0");
         var rim = Color.FromHex("#E6B3BE");
+        return Painted("nail bed", (u, v) =>
+        {
+            var r = MathF.Sqrt((u - 0.5f) * (u - 0.5f) + (v - 0.5f) * (v - 0.5f)) * 2f;
+            return Color.Lerp(bed, rim, Math.Clamp((r - 0.6f) / 0.4f, 0f, 1f));
+        });
+    }
+
+    // Painted when first drawn and again if read after the window dropped the copy it uploaded:
+    // a pure function of the texel centre (u, v from 0 to 1, v up).
+    private static Texture2D Painted(string name, Func<float, float, Color> colour) => Texture2D.Deferred(Size, Size, name, pixels =>
+    {
         for (var y = 0; y < Size; y++)
         {
             for (var x = 0; x < Size; x++)
             {
-                var u = (x + 0.5f) / Size - 0.5f;
-                var v = (y + 0.5f) / Size - 0.5f;
-                var r = MathF.Sqrt(u * u + v * v) * 2f;
-                t.SetPixel(x, y, Color.Lerp(bed, rim, Math.Clamp((r - 0.6f) / 0.4f, 0f, 1f)));
+                var c = colour((x + 0.5f) / Size, (y + 0.5f) / Size);
+                var i = (y * Size + x) * 4;
+                pixels[i] = Texture2D.ToByte(c.R);
+                pixels[i + 1] = Texture2D.ToByte(c.G);
+                pixels[i + 2] = Texture2D.ToByte(c.B);
+                pixels[i + 3] = Texture2D.ToByte(c.A);
             }
         }
-        t.Apply();
-        return t;
-    }
+    });
 }

@@ -24,7 +24,7 @@ public static class SalonContent
                 GC.KeepAlive(HandMesh.Far.Value);
                 foreach (var name in TextureLibrary.Names)
                 {
-                    TextureLibrary.RawPixels(name, out _, out _);
+                    TextureLibrary.Generate(name);
                 }
             });
         }

@@ -23,26 +23,32 @@ public static class PastingTextures
     /// <summary>The header's step icons, in step order: plucking, glue, colour.</summary>
     public static IReadOnlyList<Sprite> StepIcons() => Icons.Value;
 
+    // Painted when first drawn, and again if read after the window dropped the copy it uploaded.
     private static Texture2D PaintChipped()
     {
         const int S = 64;
-        var t = new Texture2D(S, S, "chipped polish");
         var polish = Color.FromHex("#9C5B86");
         // Chips bite into the free edge (v near 1) and one scratch crosses the middle.
         (Vector2 Centre, float Radius)[] chips = [(new(0.22f, 0.98f), 0.13f), (new(0.58f, 1.02f), 0.1f), (new(0.84f, 0.93f), 0.09f), (new(0.4f, 0.8f), 0.05f)];
-        for (var y = 0; y < S; y++)
+        return Texture2D.Deferred(S, S, "chipped polish", pixels =>
         {
-            for (var x = 0; x < S; x++)
+            for (var y = 0; y < S; y++)
             {
-                var p = new Vector2((x + 0.5f) / S, (y + 0.5f) / S);
-                var bare = chips.Any(c => Vector2.Distance(p, c.Centre) < c.Radius);
-                var scratch = MathF.Abs(p.Y - 0.45f - 0.35f * (p.X - 0.5f)) < 0.012f && p.X is > 0.3f and < 0.75f;
-                var fade = 0.78f + 0.22f * MathF.Sin(p.X * 9f + p.Y * 5f) * MathF.Sin(p.Y * 13f);
-                t.SetPixel(x, y, bare ? Color.Clear : scratch ? polish.WithAlpha(0.35f) : polish.WithAlpha(Math.Clamp(fade, 0f, 1f)));
+                for (var x = 0; x < S; x++)
+                {
+                    var p = new Vector2((x + 0.5f) / S, (y + 0.5f) / S);
+                    var bare = chips.Any(c => Vector2.Distance(p, c.Centre) < c.Radius);
+                    var scratch = MathF.Abs(p.Y - 0.45f - 0.35f * (p.X - 0.5f)) < 0.012f && p.X is > 0.3f and < 0.75f;
+                    var fade = 0.78f + 0.22f * MathF.Sin(p.X * 9f + p.Y * 5f) * MathF.Sin(p.Y * 13f);
+                    var c = bare ? Color.Clear : scratch ? polish.WithAlpha(0.35f) : polish.WithAlpha(Math.Clamp(fade, 0f, 1f));
+                    var i = (y * S + x) * 4;
+                    pixels[i] = Texture2D.ToByte(c.R);
+                    pixels[i + 1] = Texture2D.ToByte(c.G);
+                    pixels[i + 2] = Texture2D.ToByte(c.B);
+                    pixels[i + 3] = Texture2D.ToByte(c.A);
+                }
             }
-        }
-        t.Apply();
-        return t;
+        });
     }
 
     private static IReadOnlyList<Sprite> PaintIcons()

@@ -26,12 +26,13 @@ public static class RepairingTextures
         new(0.64f, 0.67f), new(0.77f, 0.61f), new(0.88f, 0.655f), new(0.98f, 0.625f),
     ];
 
-    private static readonly Lazy<byte[]> CrackedDirtyPixels = new(() => Cracked(NailTextures.DirtyNail), LazyThreadSafetyMode.ExecutionAndPublication);
-    private static readonly Lazy<byte[]> CrackedCleanPixels = new(() => Cracked(NailTextures.NaturalNail), LazyThreadSafetyMode.ExecutionAndPublication);
-    private static readonly Lazy<byte[]> CrackedFoamPixels = new(() =>
+    // Kept packed: a repairing salon shows one of the three at a time.
+    private static readonly Lazy<PackedPixels> CrackedDirtyPixels = new(() => Cracked(NailTextures.DirtyNail), LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<PackedPixels> CrackedCleanPixels = new(() => Cracked(NailTextures.NaturalNail), LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<PackedPixels> CrackedFoamPixels = new(() =>
     {
-        var size = Size(CrackedDirtyPixels.Value);
-        return CleaningTextures.FoamOver(CrackedDirtyPixels.Value, size, size);
+        var dirty = CrackedDirtyPixels.Value;
+        return new PackedPixels(dirty.Width, dirty.Height, CleaningTextures.FoamOver(dirty.Inflate(), dirty.Width, dirty.Height));
     }, LazyThreadSafetyMode.ExecutionAndPublication);
 
     private static readonly ConditionalWeakTable<Runtime, Dictionary<string, Texture2D>> PerRuntime = new();
@@ -57,26 +58,21 @@ public static class RepairingTextures
         return best;
     }
 
-    private static Texture2D Get(Runtime rt, string name, Lazy<byte[]> pixels)
+    private static Texture2D Get(Runtime rt, string name, Lazy<PackedPixels> pixels)
     {
         var textures = PerRuntime.GetValue(rt, static _ => []);
         if (!textures.TryGetValue(name, out var t))
         {
-            var size = Size(pixels.Value);
-            t = new Texture2D(size, size, name);
-            Buffer.BlockCopy(pixels.Value, 0, t.Pixels, 0, t.Pixels.Length);
-            t.Apply();
+            t = pixels.Value.ToTexture(name);
             textures[name] = t;
         }
         return t;
     }
 
-    private static int Size(byte[] pixels) => (int)MathF.Sqrt(pixels.Length / 4);
-
     /// <summary>A nail picture with the crack drawn in: a dark split with pale, chipped layers along both lips.</summary>
-    private static byte[] Cracked(string source)
+    private static PackedPixels Cracked(string source)
     {
-        var under = TextureLibrary.RawPixels(source, out var w, out var h).ToArray();
+        var under = TextureLibrary.PixelsCopy(source, out var w, out var h);
         var c = new Textures.Canvas(w, h);
         c.Shade([MethodImpl(MethodImplOptions.AggressiveOptimization)] (u, v) =>
         {
@@ -94,6 +90,6 @@ public static class RepairingTextures
             col = Color.Lerp(col, Color.FromHex("#5A2430"), split);
             return col.WithAlpha(1f);
         });
-        return c.ToBytes();
+        return new PackedPixels(w, h, c.ToBytes());
     }
 }

@@ -78,10 +78,16 @@ internal sealed class IconPainter
     public IconPainter Stroke(Func<Vector2, float> shape, Color color, float width) =>
         Fill(p => MathF.Abs(shape(p)) - width * 0.5f, color);
 
-    public Texture2D ToTexture(string name)
+    /// <summary>
+    /// The picture, packed: a salon makes dozens of icons and shows a few at a time, so each keeps
+    /// its deflated bytes and the window holds the full pixels only while uploading them.
+    /// </summary>
+    public Texture2D ToTexture(string name) => ToPacked().ToTexture(name);
+
+    /// <summary>The painted pixels, packed (for pictures made once per process and handed to each runtime).</summary>
+    public PackedPixels ToPacked()
     {
-        var t = new Texture2D(_w, _h, name);
-        var px = t.Pixels;
+        var px = new byte[_rgba.Length];
         for (var i = 0; i < _rgba.Length; i += 4)
         {
             var a = _rgba[i + 3];
@@ -92,8 +98,7 @@ internal sealed class IconPainter
             px[i + 2] = Texture2D.ToByte(_rgba[i + 2] * inv);
             px[i + 3] = Texture2D.ToByte(a);
         }
-        t.Apply();
-        return t;
+        return new PackedPixels(_w, _h, px);
     }
 
     public Sprite ToSprite(string name) => new(ToTexture(name), new Rect(0, 0, _w, _h), new Vector2(0.5f, 0.5f), 100f, name);

@@ -27,20 +27,22 @@ public static class ShopLooks
         var colours = Colours[list];
         var main = colours[look % colours.Length];
         var accent = look == 0 ? SalonLighter(main) : Color.White;
-        var tex = new Texture2D(Size, Size, $"shop {list} look {look}") { Wrap = TextureWrap.Repeat };
+        var pixels = new byte[Size * Size * 4];
         for (var y = 0; y < Size; y++)
         {
             for (var x = 0; x < Size; x++)
             {
                 var c = Pattern(look, x, y) ? accent : main;
                 var i = ((y * Size) + x) * 4;
-                tex.Pixels[i] = ToByte(c.R);
-                tex.Pixels[i + 1] = ToByte(c.G);
-                tex.Pixels[i + 2] = ToByte(c.B);
-                tex.Pixels[i + 3] = 255;
+                pixels[i] = ToByte(c.R);
+                pixels[i + 1] = ToByte(c.G);
+                pixels[i + 2] = ToByte(c.B);
+                pixels[i + 3] = 255;
             }
         }
-        tex.Apply();
+        // Packed: the shop offers five looks of every tool and the salon wears one of each.
+        var tex = PackedPixels.Texture(Size, Size, $"shop {list} look {look}", pixels);
+        tex.Wrap = TextureWrap.Repeat;
         return tex;
     }
 

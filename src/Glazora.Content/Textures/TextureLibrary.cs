@@ -6,14 +6,15 @@ namespace Glazora.Content.Textures;
 
 /// <summary>
 /// The salon's textures by name. Pixels are generated once per process (they are pure functions
-/// of their name) and each runtime gets its own <see cref="Texture2D"/> objects made from them,
+/// of their name) and kept packed (most are flat colour or soft noise and deflate to a fifth or
+/// less), and each runtime gets its own <see cref="Texture2D"/> objects made from them,
 /// so a game that paints into or edits a texture never changes another runtime's copy, while a
 /// scene reload within one runtime sees the same texture assets again, as an engine's asset
 /// database would hand out.
 /// </summary>
 public sealed class TextureLibrary
 {
-    private sealed record Pixels(int Width, int Height, byte[] Data, bool Bilinear);
+    private sealed record Pixels(PackedPixels Packed, bool Bilinear);
 
     private static readonly ConcurrentDictionary<string, Lazy<Pixels>> Generated = new(StringComparer.Ordinal);
     private static readonly ConcurrentDictionary<string, Func<Canvas>> Generators = new(StringComparer.Ordinal);
@@ -41,8 +42,8 @@ public sealed class TextureLibrary
 
     public static bool IsRegistered(string name) => Generators.ContainsKey(name);
 
-    /// <summary>Bytes of generated pixels the process holds (every texture read so far), for the memory report.</summary>
-    public static long GeneratedBytes => Generated.Values.Where(static l => l.IsValueCreated).Sum(static l => (long)l.Value.Data.Length);
+    /// <summary>Bytes of generated pixels the process holds, packed (every texture read so far), for the memory report.</summary>
+    public static long GeneratedBytes => Generated.Values.Where(static l => l.IsValueCreated).Sum(static l => (long)l.Value.Packed.PackedBytes);
 
     /// <summary>
     /// Adds a generator for a name (content code registers its textures in a static constructor);
@@ -67,23 +68,29 @@ public sealed class TextureLibrary
             return texture;
         }
         var pixels = PixelsOf(name);
-        // Painted from the shared bytes when first read, and again if read after the window
-        // dropped this copy once it was on the GPU: the process then keeps one copy, not two.
-        texture = Texture2D.Deferred(pixels.Width, pixels.Height, name, data => Buffer.BlockCopy(pixels.Data, 0, data, 0, pixels.Data.Length));
+        // Inflated from the shared packed bytes when first read, and again if read after the
+        // window dropped this copy once it was on the GPU.
+        texture = pixels.Packed.ToTexture(name);
         texture.Bilinear = pixels.Bilinear;
         texture.Wrap = Wraps.GetValueOrDefault(name);
         _textures[name] = texture;
         return texture;
     }
 
-    /// <summary>The generated RGBA bytes of a texture (shared by every runtime: read them, never change them).</summary>
-    public static ReadOnlySpan<byte> RawPixels(string name, out int width, out int height)
+    /// <summary>The generated RGBA bytes of a texture.</summary>
+    public static ReadOnlySpan<byte> RawPixels(string name, out int width, out int height) => PixelsCopy(name, out width, out height);
+
+    /// <summary>A new array with the generated RGBA bytes of a texture, for pictures made from it.</summary>
+    public static byte[] PixelsCopy(string name, out int width, out int height)
     {
-        var p = PixelsOf(name);
-        width = p.Width;
-        height = p.Height;
-        return p.Data;
+        var packed = PixelsOf(name).Packed;
+        width = packed.Width;
+        height = packed.Height;
+        return packed.Inflate();
     }
+
+    /// <summary>Generates a texture's pixels now, if no one has yet (the splash's warm-up).</summary>
+    internal static void Generate(string name) => PixelsOf(name);
 
     /// <summary>Runs a texture's generator again, bypassing the cache (tests compare it with the cached pixels).</summary>
     internal static byte[] GenerateAgain(string name) =>
@@ -98,7 +105,7 @@ public sealed class TextureLibrary
         var lazy = Generated.GetOrAdd(name, _ => new Lazy<Pixels>(() =>
         {
             var canvas = generator();
-            return new Pixels(canvas.Width, canvas.Height, canvas.ToBytes(), true);
+            return new Pixels(new PackedPixels(canvas.Width, canvas.Height, canvas.ToBytes()), true);
         }, LazyThreadSafetyMode.ExecutionAndPublication));
         return lazy.Value;
     }

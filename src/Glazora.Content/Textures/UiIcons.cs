@@ -64,7 +64,7 @@ public static class UiIcons
         int dw = 0, dh = 0;
         if (design is not null)
         {
-            designPixels = TextureLibrary.RawPixels(design, out dw, out dh).ToArray();
+            designPixels = TextureLibrary.PixelsCopy(design, out dw, out dh);
         }
         float Inside(float u, float v, float grow)
         {

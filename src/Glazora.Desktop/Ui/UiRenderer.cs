@@ -430,7 +430,7 @@ public sealed unsafe class UiRenderer : IDisposable
         own.LastUsed = _frame;
         if (own.Version != texture.Version || own.Id == 0)
         {
-            fixed (byte* data = texture.Pixels)
+            fixed (byte* data = texture.PixelsForUpload)
             {
                 if (own.Id != 0 && own.Width == texture.Width && own.Height == texture.Height)
                 {

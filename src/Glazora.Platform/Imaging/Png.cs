@@ -75,7 +75,7 @@ public static class Png
         ArgumentNullException.ThrowIfNull(texture);
         if (withAlpha)
         {
-            return Encode(texture.Width, texture.Height, 4, texture.Pixels, topRowFirst: false);
+            return Encode(texture.Width, texture.Height, 4, texture.ReadOnlyPixels, topRowFirst: false);
         }
         return Encode(Rgb24Image.FromTexture(texture));
     }
@@ -148,7 +148,7 @@ public static class Png
         }
     }
 
-    private static byte[] Encode(int width, int height, int channels, byte[] pixels, bool topRowFirst)
+    private static byte[] Encode(int width, int height, int channels, ReadOnlySpan<byte> pixels, bool topRowFirst)
     {
         var stride = width * channels;
         using var output = new MemoryStream();
@@ -172,7 +172,7 @@ public static class Png
                 for (var y = 0; y < height; y++)
                 {
                     var src = topRowFirst ? y : height - 1 - y;
-                    Buffer.BlockCopy(pixels, src * stride, cur, 0, stride);
+                    pixels.Slice(src * stride, stride).CopyTo(cur);
                     ChooseFilter(cur, prev, channels, filtered, best);
                     z.Write(best);
                     (prev, cur) = (cur, prev);

@@ -40,24 +40,25 @@ public static class ClearLayer
     public static bool IsClear(Texture2D texture)
     {
         ArgumentNullException.ThrowIfNull(texture);
+        var version = texture.Version;
+        if (Scans.TryGetValue(texture, out var known) && known.Version == version)
+        {
+            // Still true of a picture that dropped its copy once uploaded: its pixels are unchanged.
+            return known.Clear;
+        }
         if (!texture.HasPixels)
         {
             return false;
         }
-        var version = texture.Version;
-        if (Scans.TryGetValue(texture, out var known) && known.Version == version)
-        {
-            return known.Clear;
-        }
-        var clear = AllAlphaZero(texture.Pixels);
+        var clear = AllAlphaZero(texture.ReadOnlyPixels);
         Scans.AddOrUpdate(texture, new Scan(version, clear));
         return clear;
     }
 
-    private static bool AllAlphaZero(byte[] rgba)
+    private static bool AllAlphaZero(ReadOnlySpan<byte> rgba)
     {
         // Eight bytes (two texels) at a time: the alpha bytes sit at 3 and 7 of each word.
-        var words = MemoryMarshal.Cast<byte, ulong>(rgba.AsSpan(0, rgba.Length & ~7));
+        var words = MemoryMarshal.Cast<byte, ulong>(rgba[..(rgba.Length & ~7)]);
         var alphas = BitConverter.IsLittleEndian ? 0xFF000000FF000000UL : 0x000000FF000000FFUL;
         foreach (var w in words)
         {

@@ -60,7 +60,7 @@ public sealed class Rgb24Image
     public static Rgb24Image FromTexture(Texture2D texture)
     {
         var img = new Rgb24Image(texture.Width, texture.Height);
-        var src = texture.Pixels;
+        var src = texture.ReadOnlyPixels;
         for (var y = 0; y < texture.Height; y++)
         {
             var srcRow = (texture.Height - 1 - y) * texture.Width * 4;

@@ -71,6 +71,12 @@ public sealed class Texture2D
     }
 
     /// <summary>
+    /// The pixels for code that only reads them (a scan, a photo, a mask made from a shape): unlike
+    /// <see cref="Pixels"/>, reading them leaves the picture free to drop its copy once uploaded.
+    /// </summary>
+    public ReadOnlySpan<byte> ReadOnlyPixels => PixelData;
+
+    /// <summary>
     /// The pixels for a host that copies them to the GPU now and neither keeps nor changes the
     /// array (so the picture may still <see cref="ReleasePixels"/> afterwards).
     /// </summary>

@@ -139,4 +139,31 @@ public sealed class GpuCacheWindowTests
         AssertGpuShows(again, goneTexture);
         Assert.NotEmpty(cache.GetMesh(goneMesh).Batches);
     });
+
+    [WindowFact]
+    public void A_packed_picture_drops_its_copy_and_still_draws_after_its_scene_went_and_photographs_the_same() => InWindow(cache =>
+    {
+        var source = Checker("source");
+        var rgba = source.ReadOnlyPixels.ToArray();
+        var packed = PackedPixels.Texture(8, 8, "packed icon", rgba);
+        cache.BeginFrame();
+        var id = cache.GetTexture(packed);
+        Assert.False(packed.HasPixels);
+        AssertGpuShows(id, packed);
+        var photo = Png.Encode(packed);
+
+        // A scene went and the picture was not drawn on the next one's first frame: it leaves the
+        // cache, and when it is shown again it is inflated and uploaded anew, then dropped again.
+        cache.BeginFrame();
+        cache.ReleaseNotDrawnLastFrame();
+        Assert.False(cache.Holds(packed));
+        cache.BeginFrame();
+        var again = cache.GetTexture(packed);
+
+        Assert.NotEqual(cache.WhiteTexture, again);
+        Assert.False(packed.HasPixels);
+        AssertGpuShows(again, packed);
+        Assert.Equal(photo, Png.Encode(packed));
+        Assert.Equal(rgba, packed.ReadOnlyPixels.ToArray());
+    });
 }

@@ -163,16 +163,16 @@ public static class AccessoryModels
                 }
                 break;
         }
-        var texture = new Texture2D(W, H, $"accessory {AccessoryNames(index)}");
         var drawn = c.ToBytes();
+        var cropped = new byte[W * H * 4];
         var x0 = (c.Width - W) / 2;
         var y0 = (c.Height - H) / 2;
         for (var y = 0; y < H; y++)
         {
-            Array.Copy(drawn, ((y + y0) * c.Width + x0) * 4, texture.Pixels, y * W * 4, W * 4);
+            Array.Copy(drawn, ((y + y0) * c.Width + x0) * 4, cropped, y * W * 4, W * 4);
         }
-        texture.Apply();
-        return texture;
+        // Packed: the gems scene offers every stone and a day sets one.
+        return PackedPixels.Texture(W, H, $"accessory {AccessoryNames(index)}", cropped);
     }
 
     private static string AccessoryNames(int index) => Glazora.Game.Decoration.AccessoryTextures.Templates[index];

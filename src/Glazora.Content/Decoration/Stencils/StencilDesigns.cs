@@ -137,11 +137,5 @@ public static class StencilDesigns
     private static Texture2D Deferred(string name, Func<Canvas> draw) =>
         Texture2D.Deferred(Width, Height, name, pixels => Array.Copy(draw().ToBytes(), pixels, pixels.Length));
 
-    private static Texture2D ToTexture(Canvas c, string name)
-    {
-        var t = new Texture2D(c.Width, c.Height, name);
-        Array.Copy(c.ToBytes(), t.Pixels, t.Pixels.Length);
-        t.Apply();
-        return t;
-    }
+    private static Texture2D ToTexture(Canvas c, string name) => PackedPixels.Texture(c.Width, c.Height, name, c.ToBytes());
 }

@@ -14,8 +14,8 @@ public static class StencilSheets
     public static Texture2D CutOut(Texture2D sheet, Texture2D shape)
     {
         shape = FitTo(shape, sheet);
-        var copy = (byte[])sheet.Pixels.Clone();
-        var s = shape.Pixels;
+        var copy = sheet.ReadOnlyPixels.ToArray();
+        var s = shape.ReadOnlyPixels;
         for (var i = 3; i < copy.Length; i += 4)
         {
             if (s[i] == ShapeAlpha)
@@ -33,8 +33,8 @@ public static class StencilSheets
     public static Texture2D Peel(Texture2D sheet, Texture2D shape)
     {
         shape = FitTo(shape, sheet);
-        var copy = (byte[])sheet.Pixels.Clone();
-        var s = shape.Pixels;
+        var copy = sheet.ReadOnlyPixels.ToArray();
+        var s = shape.ReadOnlyPixels;
         for (var i = 3; i < copy.Length; i += 4)
         {
             if (s[i] == ShapeAlpha)
@@ -60,18 +60,19 @@ public static class StencilSheets
             for (var x = 0; x < sheet.Width; x++)
             {
                 var sx = Math.Min(shape.Width - 1, x * shape.Width / sheet.Width);
-                Array.Copy(shape.Pixels, (sy * shape.Width + sx) * 4, fitted.Pixels, (y * sheet.Width + x) * 4, 4);
+                shape.ReadOnlyPixels.Slice((sy * shape.Width + sx) * 4, 4).CopyTo(fitted.Pixels.AsSpan((y * sheet.Width + x) * 4, 4));
             }
         }
         fitted.Apply();
         return fitted;
     }
 
+    // Packed: a design's sheets are made together and shown one at a time.
     private static Texture2D Made(Texture2D sheet, byte[] pixels, string name)
     {
-        var t = new Texture2D(sheet.Width, sheet.Height, name) { Bilinear = sheet.Bilinear, Wrap = sheet.Wrap };
-        Array.Copy(pixels, t.Pixels, pixels.Length);
-        t.Apply();
+        var t = PackedPixels.Texture(sheet.Width, sheet.Height, name, pixels);
+        t.Bilinear = sheet.Bilinear;
+        t.Wrap = sheet.Wrap;
         return t;
     }
 }
