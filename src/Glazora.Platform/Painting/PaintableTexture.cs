@@ -97,11 +97,40 @@ public sealed class PaintableTexture : Component
         }
         set
         {
-            EnsureLayers();
+            if (_paint is null)
+            {
+                // Not painted yet: the base shows as it is, on this renderer's own material, and the
+                // three pictures of the paint's size wait for the first stroke (a salon sets up a
+                // dozen covers this way and paints one or two).
+                _baseTexture = value;
+                _baseCacheValid = false;
+                ShowUnpainted(value);
+                return;
+            }
             _baseTexture = value;
             _baseCacheValid = false;
         }
     }
+
+    /// <summary>Puts an unpainted surface's base on its own material; the first stroke's binding then adopts it from there.</summary>
+    private void ShowUnpainted(Texture2D? baseTexture)
+    {
+        if (!EnsureBound())
+        {
+            return;
+        }
+        var r = _renderer!;
+        var slot = _materialIndex < r.SharedMaterials.Count ? _materialIndex : 0;
+        if (r.SharedMaterials.Count == 0)
+        {
+            return;
+        }
+        var own = slot == 0 ? r.Material : r.Materials[slot];
+        own.MainTexture = baseTexture;
+    }
+
+    /// <summary>Whether the paint layer and composite exist yet (they are made on the first stroke or read).</summary>
+    internal bool HasLayers => _paint is not null;
 
     /// <summary>The paint layer alone (RGBA, straight alpha, row 0 = v 0).</summary>
     public Texture2D? PaintTexture

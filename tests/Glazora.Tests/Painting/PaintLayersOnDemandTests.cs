@@ -83,4 +83,38 @@ public class PaintLayersOnDemandTests
         Assert.Equal(0f, original.Coverage());
         Assert.Equal(((byte)255, (byte)255, (byte)255, (byte)255), PaintWorld.Texel(Shown(original), 8, 8));
     }
+
+    /// <summary>
+    /// The covers are set up with a small picture of their colour as the base and painted later,
+    /// if at all: until the first stroke the base shows as it is, with no layers behind it.
+    /// </summary>
+    [Theory]
+    [InlineData(4)] // a swatch smaller than the paint, as the covers have
+    [InlineData(16)] // the paint's own size
+    public void A_base_given_before_the_first_stroke_shows_as_it_is_until_painted(int baseSize)
+    {
+        var w = new PaintWorld();
+        var s = w.Surface(size: 16, baseTexture: PaintWorld.Solid(Color.Blue, 16));
+        var green = PaintWorld.Solid(Color.Green, baseSize);
+        s.BaseTexture = green;
+        for (var i = 0; i < 3; i++)
+        {
+            w.Frame();
+        }
+        Assert.Same(green, Shown(s));
+        Assert.False(s.HasLayers);
+
+        var brush = new GameObject("brush").AddComponent<SpherePainter>();
+        brush.Radius = 0.2f;
+        brush.Color = Color.Red;
+        brush.PaintAt(Vector3.Zero);
+        w.Frame();
+        Assert.True(s.HasLayers);
+        var shown = Shown(s);
+        Assert.Same(s.CompositeTexture, shown);
+        Assert.Equal((byte)255, PaintWorld.Texel(shown, 8, 8).R);
+        // Away from the dab the given base shows through, not the material's first picture.
+        var (r, g, b, a) = PaintWorld.Texel(shown, 0, 0);
+        Assert.True(r == 0 && g > 100 && b == 0 && a == 255, $"({r}, {g}, {b}, {a}) is the green base");
+    }
 }
