@@ -26,6 +26,9 @@ internal sealed class PackedPcm
     private const int MaxRice = 24;
     private const int CachedBlocks = 4;
 
+    /// <summary>Bits of a block's first samples: 16, and one more for a right side kept as a difference.</summary>
+    private const int WarmUpBits = 17;
+
     private static int s_lastId;
 
     [ThreadStatic]
@@ -90,22 +93,49 @@ internal sealed class PackedPcm
         var frames = interleaved.Length / channels;
         var blocks = (frames + BlockFrames - 1) / BlockFrames;
         var starts = new int[blocks];
-        var writer = new BitWriter(Math.Max(64, interleaved.Length));
-        var samples = new int[BlockFrames];
+        // Room for three quarters of the 16-bit size, which the densest music stays under.
+        var writer = new BitWriter(Math.Max(64, interleaved.Length * 3 / 2));
+        var left = new int[BlockFrames];
+        var right = new int[BlockFrames];
         var residuals = new int[BlockFrames];
         for (var b = 0; b < blocks; b++)
         {
             starts[b] = writer.ByteLength;
             var first = b * BlockFrames;
             var n = Math.Min(BlockFrames, frames - first);
-            for (var c = 0; c < channels; c++)
+            for (var i = 0; i < n; i++)
+            {
+                left[i] = interleaved[(first + i) * channels];
+                right[i] = channels == 2 ? interleaved[((first + i) * channels) + 1] : 0;
+            }
+            var l = left.AsSpan(0, n);
+            var leftOrder = BestOrder(l, out _);
+            if (channels == 1)
+            {
+                PackChannel(ref writer, l, leftOrder, residuals);
+                writer.Align();
+                continue;
+            }
+            var r = right.AsSpan(0, n);
+            var rightOrder = BestOrder(r, out var rightBits);
+            // The two sides of the game's music move together much of the time: where the right
+            // side's difference from the left codes smaller, that difference is what is kept.
+            for (var i = 0; i < n; i++)
+            {
+                right[i] -= left[i];
+            }
+            var sideOrder = BestOrder(r, out var sideBits);
+            var side = sideBits < rightBits;
+            if (!side)
             {
                 for (var i = 0; i < n; i++)
                 {
-                    samples[i] = interleaved[((first + i) * channels) + c];
+                    right[i] += left[i];
                 }
-                PackChannel(ref writer, samples.AsSpan(0, n), residuals);
             }
+            writer.Write(side ? 1u : 0u, 1);
+            PackChannel(ref writer, l, leftOrder, residuals);
+            PackChannel(ref writer, r, side ? sideOrder : rightOrder, residuals);
             writer.Align();
         }
         return new PackedPcm(writer.ToArray(), starts, channels, interleaved.Length);
@@ -162,6 +192,7 @@ internal sealed class PackedPcm
         var channels = Channels;
         var n = into.Length / channels;
         var reader = new BitReader(_data, _blockStarts[block]);
+        var side = channels == 2 && reader.Read(1) == 1;
         for (var c = 0; c < channels; c++)
         {
             var order = (int)reader.Read(2);
@@ -169,8 +200,8 @@ internal sealed class PackedPcm
             var i = 0;
             for (; i < order && i < n; i++)
             {
-                var s = (short)reader.Read(16);
-                into[(i * channels) + c] = s;
+                var s = ((int)reader.Read(WarmUpBits) << (32 - WarmUpBits)) >> (32 - WarmUpBits);
+                Put(into, (i * channels) + c, s, side && c == 1);
                 (x3, x2, x1) = (x2, x1, s);
             }
             while (i < n)
@@ -179,15 +210,19 @@ internal sealed class PackedPcm
                 var end = Math.Min(n, ((i / PartitionSize) + 1) * PartitionSize);
                 for (; i < end; i++)
                 {
-                    var u = ((uint)reader.ReadUnary() << k) | reader.Read(k);
+                    var u = (reader.ReadUnary() << k) | reader.Read(k);
                     var r = (int)(u >> 1) ^ -(int)(u & 1);
                     var s = r + Predict(order, x1, x2, x3);
-                    into[(i * channels) + c] = (short)s;
+                    Put(into, (i * channels) + c, s, side && c == 1);
                     (x3, x2, x1) = (x2, x1, s);
                 }
             }
         }
     }
+
+    /// <summary>A decoded sample into place; a right side kept as its difference from the left gets the left added back.</summary>
+    private static void Put(Span<short> into, int at, long value, bool fromLeft) =>
+        into[at] = (short)(fromLeft ? into[at - 1] + value : value);
 
     private static long Predict(int order, long x1, long x2, long x3) => order switch
     {
@@ -197,32 +232,73 @@ internal sealed class PackedPcm
         _ => (3 * x1) - (3 * x2) + x3,
     };
 
-    /// <summary>One channel of one block: the predictor that codes it smallest, then its errors.</summary>
-    private static void PackChannel(ref BitWriter writer, ReadOnlySpan<int> x, int[] residuals)
+    /// <summary>The predictor that codes one channel of a block smallest, and about how many bits it takes.</summary>
+    private static int BestOrder(ReadOnlySpan<int> x, out long bestBits)
     {
+        // One pass gives every predictor's error sum per run of 256; the sums price the runs.
         var n = x.Length;
+        Span<long> sums = stackalloc long[MaxOrder + 1];
+        Span<long> bits = stackalloc long[MaxOrder + 1];
+        for (var order = 0; order <= MaxOrder; order++)
+        {
+            bits[order] = 2L + ((long)WarmUpBits * order);
+        }
+        long x1 = 0, x2 = 0, x3 = 0;
+        for (var p = 0; p < n; p += PartitionSize)
+        {
+            sums.Clear();
+            var end = Math.Min(n, p + PartitionSize);
+            for (var i = p; i < end; i++)
+            {
+                long v = x[i];
+                // Orders whose first samples are kept as they are have no error there.
+                sums[0] += Zigzag((int)v);
+                if (i >= 1)
+                {
+                    sums[1] += Zigzag((int)(v - x1));
+                }
+                if (i >= 2)
+                {
+                    sums[2] += Zigzag((int)(v - ((2 * x1) - x2)));
+                }
+                if (i >= 3)
+                {
+                    sums[3] += Zigzag((int)(v - ((3 * x1) - (3 * x2) + x3)));
+                }
+                (x3, x2, x1) = (x2, x1, v);
+            }
+            for (var order = 0; order <= MaxOrder; order++)
+            {
+                var count = end - Math.Max(p, order);
+                if (count > 0)
+                {
+                    bits[order] += 5 + RiceBits(sums[order], count, out _);
+                }
+            }
+        }
         var bestOrder = 0;
-        var bestBits = long.MaxValue;
+        bestBits = long.MaxValue;
         for (var order = 0; order <= Math.Min(MaxOrder, n); order++)
         {
-            Residuals(x, order, residuals);
-            var bits = 2L + (16L * order);
-            for (var p = order; p < n; p = NextPartition(p, n))
+            if (bits[order] < bestBits)
             {
-                bits += 5 + RiceBits(residuals.AsSpan(p, NextPartition(p, n) - p), out _);
-            }
-            if (bits < bestBits)
-            {
-                (bestBits, bestOrder) = (bits, order);
+                (bestBits, bestOrder) = (bits[order], order);
             }
         }
-        Residuals(x, bestOrder, residuals);
-        writer.Write((uint)bestOrder, 2);
-        for (var i = 0; i < bestOrder; i++)
+        return bestOrder;
+    }
+
+    /// <summary>One channel of one block: its predictor, the first samples as they are, then the errors.</summary>
+    private static void PackChannel(ref BitWriter writer, ReadOnlySpan<int> x, int order, int[] residuals)
+    {
+        var n = x.Length;
+        Residuals(x, order, residuals);
+        writer.Write((uint)order, 2);
+        for (var i = 0; i < order; i++)
         {
-            writer.Write((ushort)(short)x[i], 16);
+            writer.Write((uint)x[i] & ((1u << WarmUpBits) - 1), WarmUpBits);
         }
-        for (var p = bestOrder; p < n; p = NextPartition(p, n))
+        for (var p = order; p < n; p = NextPartition(p, n))
         {
             var run = residuals.AsSpan(p, NextPartition(p, n) - p);
             RiceBits(run, out var k);
@@ -248,7 +324,26 @@ internal sealed class PackedPcm
         }
     }
 
-    /// <summary>The fewest bits a run codes in, and the Rice parameter that gives them.</summary>
+    /// <summary>About the fewest bits a run codes in, and the Rice parameter that gives them.</summary>
+    private static long RiceBits(long sum, int count, out int bestK)
+    {
+        var mean = sum / Math.Max(1, count);
+        var guess = mean <= 0 ? 0 : BitOperations.Log2((ulong)mean);
+        // Each value costs k + 1 bits and its part above k in unary; that part summed over the run
+        // is close to the sum shifted down by k, near enough to choose k by.
+        var best = long.MaxValue;
+        bestK = 0;
+        for (var k = Math.Max(0, guess - 1); k <= Math.Min(MaxRice, guess + 1); k++)
+        {
+            var bits = ((long)count * (k + 1)) + (sum >> k);
+            if (bits < best)
+            {
+                (best, bestK) = (bits, k);
+            }
+        }
+        return best;
+    }
+
     private static long RiceBits(ReadOnlySpan<int> run, out int bestK)
     {
         long sum = 0;
@@ -256,23 +351,7 @@ internal sealed class PackedPcm
         {
             sum += Zigzag(r);
         }
-        var mean = sum / Math.Max(1, run.Length);
-        var guess = mean <= 0 ? 0 : BitOperations.Log2((ulong)mean);
-        var best = long.MaxValue;
-        bestK = 0;
-        for (var k = Math.Max(0, guess - 1); k <= Math.Min(MaxRice, guess + 1); k++)
-        {
-            long bits = 0;
-            foreach (var r in run)
-            {
-                bits += (Zigzag(r) >> k) + 1 + k;
-            }
-            if (bits < best)
-            {
-                (best, bestK) = (bits, k);
-            }
-        }
-        return best;
+        return RiceBits(sum, run.Length, out bestK);
     }
 
     private static uint Zigzag(int r) => (uint)((r << 1) ^ (r >> 31));
@@ -358,30 +437,53 @@ internal sealed class PackedPcm
         private ulong _pending;
         private int _pendingBits;
 
+        /// <summary>The next <paramref name="count"/> bits (at most 32).</summary>
         public uint Read(int count)
         {
             if (count == 0)
             {
                 return 0;
             }
-            while (_pendingBits < count)
+            if (_pendingBits < count)
             {
-                _pending = (_pending << 8) | (_next < _data.Length ? _data[_next] : 0u);
-                _next++;
-                _pendingBits += 8;
+                Refill();
             }
             _pendingBits -= count;
             return (uint)((_pending >> _pendingBits) & ((1UL << count) - 1));
         }
 
+        /// <summary>Counts zeros up to the next one, which it takes too.</summary>
         public uint ReadUnary()
         {
             uint q = 0;
-            while (Read(1) == 0)
+            while (true)
             {
-                q++;
+                if (_pendingBits == 0)
+                {
+                    Refill();
+                }
+                var window = _pending << (64 - _pendingBits);
+                if (window == 0)
+                {
+                    q += (uint)_pendingBits;
+                    _pendingBits = 0;
+                    continue;
+                }
+                var zeros = BitOperations.LeadingZeroCount(window);
+                _pendingBits -= zeros + 1;
+                return q + (uint)zeros;
             }
-            return q;
+        }
+
+        /// <summary>Tops the pending bits up to more than 56.</summary>
+        private void Refill()
+        {
+            while (_pendingBits <= 56)
+            {
+                _pending = (_pending << 8) | (_next < _data.Length ? _data[_next] : 0u);
+                _next++;
+                _pendingBits += 8;
+            }
         }
     }
 }
