@@ -19,6 +19,7 @@ public class PackedClipTests
         { "one frame", 2, 1 },
         { "two frames", 1, 2 },
         { "steps", 2, 2500 },
+        { "one noise both sides, spikes apart", 2, 3000 },
     };
 
     /// <summary>Interleaved 16-bit samples: each kind is hard on the packing in its own way.</summary>
@@ -26,6 +27,17 @@ public class PackedClipTests
     {
         var pcm = new short[frames * channels];
         var rng = new Random(frames * channels);
+        if (kind == "one noise both sides, spikes apart")
+        {
+            // Kept as left and difference, with the widest differences there are (first frame too).
+            for (var f = 0; f < frames; f++)
+            {
+                var spike = f % 500 == 0;
+                pcm[f * 2] = spike ? short.MinValue : (short)rng.Next(short.MinValue, short.MaxValue + 1);
+                pcm[(f * 2) + 1] = spike ? short.MaxValue : pcm[f * 2];
+            }
+            return pcm;
+        }
         for (var i = 0; i < pcm.Length; i++)
         {
             pcm[i] = kind switch
