@@ -324,9 +324,9 @@ internal sealed class SoundBuffer
     private const float WarmUpSeconds = 5f;
 
     /// <summary>
-    /// The buffer as a 16-bit clip (the clips stay for the whole run, and 16 bits is half the
-    /// memory of floats at a noise floor far under anything heard): stereo as it stands, or
-    /// folded to mono.
+    /// The buffer as a 16-bit clip, packed without loss (the clips stay for the whole run: 16 bits
+    /// is half the memory of floats at a noise floor far under anything heard, and packing about
+    /// halves that again): stereo as it stands, or folded to mono.
     /// </summary>
     public AudioClip ToClip(string name, bool stereo)
     {
@@ -339,14 +339,14 @@ internal sealed class SoundBuffer
                 data[i * 2] = AudioClip.ToPcm16(Math.Clamp(Left[i], -1f, 1f));
                 data[(i * 2) + 1] = AudioClip.ToPcm16(Math.Clamp(Right[i], -1f, 1f));
             }
-            return AudioClip.FromPcm16(name, data, 2, SampleRate);
+            return AudioClip.Packed(name, data, 2, SampleRate);
         }
         var mono = new short[Frames];
         for (var i = 0; i < Frames; i++)
         {
             mono[i] = AudioClip.ToPcm16(Math.Clamp((Left[i] + Right[i]) * 0.5f, -1f, 1f));
         }
-        return AudioClip.FromPcm16(name, mono, 1, SampleRate);
+        return AudioClip.Packed(name, mono, 1, SampleRate);
     }
 
     private sealed class ReverbSide

@@ -3,7 +3,8 @@ namespace Glazora.Platform;
 /// <summary>
 /// A sound as PCM: interleaved samples in [-1, 1], one or two channels, at a sample rate. A clip
 /// holds its samples either as floats or as 16-bit integers (<see cref="FromPcm16"/>: half the
-/// memory, with a noise floor 96 dB down; the game's own sounds and music are kept that way).
+/// memory, with a noise floor 96 dB down), or as those 16-bit samples packed without loss
+/// (<see cref="Packed"/>: about half that again; the game's own sounds and music are kept that way).
 /// Clips are shared by every source that plays them, so their samples must not change while a
 /// source may be playing them.
 /// </summary>
@@ -14,15 +15,16 @@ public sealed class AudioClip
 
     private readonly float[]? _floats;
     private readonly short[]? _pcm16;
+    private readonly PackedPcm? _packed;
 
     public AudioClip(string name, float[] samples, int channels, int sampleRate)
-        : this(name, samples, null, samples?.Length ?? 0, channels, sampleRate)
+        : this(name, samples, null, null, samples?.Length ?? 0, channels, sampleRate)
     {
     }
 
-    private AudioClip(string name, float[]? floats, short[]? pcm16, int length, int channels, int sampleRate)
+    private AudioClip(string name, float[]? floats, short[]? pcm16, PackedPcm? packed, int length, int channels, int sampleRate)
     {
-        if (floats is null && pcm16 is null)
+        if (floats is null && pcm16 is null && packed is null)
         {
             throw new ArgumentNullException(nameof(floats));
         }
@@ -41,6 +43,7 @@ public sealed class AudioClip
         Name = name ?? "";
         _floats = floats;
         _pcm16 = pcm16;
+        _packed = packed;
         Channels = channels;
         SampleRate = sampleRate;
         Frames = length / channels;
@@ -57,14 +60,32 @@ public sealed class AudioClip
         {
             pcm[i] = ToPcm16(samples[i]);
         }
-        return new AudioClip(name, null, pcm, pcm.Length, channels, sampleRate);
+        return new AudioClip(name, null, pcm, null, pcm.Length, channels, sampleRate);
     }
 
     /// <summary>A clip over 16-bit samples made by the caller, who hands them over (no copy is made).</summary>
     public static AudioClip FromPcm16(string name, short[] pcm, int channels, int sampleRate)
     {
         ArgumentNullException.ThrowIfNull(pcm);
-        return new AudioClip(name, null, pcm, pcm.Length, channels, sampleRate);
+        return new AudioClip(name, null, pcm, null, pcm.Length, channels, sampleRate);
+    }
+
+    /// <summary>
+    /// A clip kept as 16-bit samples packed without loss: every read gives back exactly the
+    /// sample given here, at about half the memory of <see cref="FromPcm16"/> for the game's
+    /// sounds (reading unpacks a block of 1024 frames at a time on the reading thread).
+    /// </summary>
+    public static AudioClip Packed(string name, ReadOnlySpan<short> pcm, int channels, int sampleRate)
+    {
+        if (channels is not (1 or 2))
+        {
+            throw new ArgumentOutOfRangeException(nameof(channels), channels, "A clip has one or two channels");
+        }
+        if (pcm.Length % channels != 0)
+        {
+            throw new ArgumentException($"{pcm.Length} samples do not split into {channels} channels", nameof(pcm));
+        }
+        return new AudioClip(name, null, null, PackedPcm.Pack(pcm, channels), pcm.Length, channels, sampleRate);
     }
 
     /// <summary>One float sample as the 16-bit value a <see cref="FromPcm16"/> clip keeps.</summary>
@@ -84,23 +105,38 @@ public sealed class AudioClip
             {
                 return _floats;
             }
-            var copy = new float[_pcm16!.Length];
+            var pcm = _pcm16;
+            if (pcm is null)
+            {
+                pcm = new short[_packed!.Length];
+                _packed.Unpack(pcm);
+            }
+            var copy = new float[pcm.Length];
             for (var i = 0; i < copy.Length; i++)
             {
-                copy[i] = _pcm16[i] / Pcm16Scale;
+                copy[i] = pcm[i] / Pcm16Scale;
             }
             return copy;
         }
     }
 
-    /// <summary>True when the samples are kept as 16-bit integers.</summary>
-    public bool IsPcm16 => _pcm16 is not null;
+    /// <summary>True when the samples are kept as 16-bit integers (packed or not).</summary>
+    public bool IsPcm16 => _pcm16 is not null || _packed is not null;
+
+    /// <summary>True when the 16-bit samples are packed (<see cref="Packed"/>).</summary>
+    public bool IsPacked => _packed is not null;
 
     /// <summary>Bytes the samples take.</summary>
-    public long SampleBytes => _pcm16 is not null ? _pcm16.Length * (long)sizeof(short) : _floats!.Length * (long)sizeof(float);
+    public long SampleBytes =>
+        _packed is not null ? _packed.Bytes
+        : _pcm16 is not null ? _pcm16.Length * (long)sizeof(short)
+        : _floats!.Length * (long)sizeof(float);
 
     /// <summary>The interleaved sample at <paramref name="index"/>, in [-1, 1].</summary>
-    public float Sample(int index) => _pcm16 is not null ? _pcm16[index] / Pcm16Scale : _floats![index];
+    public float Sample(int index) =>
+        _pcm16 is not null ? _pcm16[index] / Pcm16Scale
+        : _packed is not null ? _packed[index] / Pcm16Scale
+        : _floats![index];
 
     public int Channels { get; }
 

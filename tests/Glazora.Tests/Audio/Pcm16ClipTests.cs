@@ -95,11 +95,12 @@ public class Pcm16ClipTests
     [InlineData(SoundNames.Spray)]
     [InlineData(SoundNames.Coins)]
     [InlineData(SoundNames.MusicGame)]
-    public void The_games_sounds_are_kept_as_16_bit_clips(string name)
+    public void The_games_sounds_are_kept_as_16_bit_clips_packed_smaller(string name)
     {
         var clip = new SoundLibrary(16000, seed: 5).Get(name);
 
         Assert.True(clip.IsPcm16, $"'{name}' is kept as floats");
-        Assert.Equal((long)clip.Frames * clip.Channels * sizeof(short), clip.SampleBytes);
+        Assert.True(clip.IsPacked, $"'{name}' is kept unpacked");
+        Assert.InRange(clip.SampleBytes, 1, (long)clip.Frames * clip.Channels * sizeof(short) * 9 / 10);
     }
 }
