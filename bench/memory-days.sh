@@ -6,7 +6,9 @@
 #   bench/memory-days.sh [FRAMES] [DAYS] [PHOTOS]   (defaults 2400 frames a day, 5 days, 1000 photos)
 #
 # Needs DISPLAY and a Release build (GAME= another build's glazora.dll to compare). PARTS= a
-# subset of "bare days row gallery" to run only those.
+# subset of "bare days row gallery daygallery" to run only those; "daygallery" is a whole window
+# run as a player makes one: day TOUR_DAY (default 6, the dearest) under --autoplay, then the
+# gallery of PHOTOS photos toured in the same process.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 FRAMES=${1:-2400}
@@ -18,7 +20,8 @@ GAME=${GAME:-src/Glazora.Desktop/bin/Release/net10.0/glazora.dll}
 BENCH=${BENCH:-bench/Glazora.Benchmarks/bin/Release/net10.0/Glazora.Benchmarks.dll}
 : "${DISPLAY:?set DISPLAY (for example start Xvfb :99 and export DISPLAY=:99)}"
 [ -f "$GAME" ] && [ -f "$BENCH" ] || { echo "build first: dotnet build Glazora.slnx -c Release" >&2; exit 2; }
-PARTS=${PARTS:-bare days row gallery}
+PARTS=${PARTS:-bare days row gallery daygallery}
+TOUR_DAY=${TOUR_DAY:-6}
 mkdir -p "$OUT"
 has() { case " $PARTS " in *" $1 "*) return 0 ;; *) return 1 ;; esac; }
 peak() { sed -n 's/^peak memory: \([0-9.]*\) MiB/\1/p' "$1"; }
@@ -64,4 +67,12 @@ if has gallery; then
   rm -f "$OUT/gallery"/*.json "$OUT/gallery"/*.log
   dotnet "$GAME" --size "$SIZE" --gallery-tour --ad-failure-rate 1 --stats --seed 1 --data-dir "$OUT/gallery" > "$OUT/gallery.txt" 2> "$OUT/gallery.log"
   echo "| gallery tour, $PHOTOS photos | $(peak "$OUT/gallery.txt") |"
+fi
+
+if has daygallery; then
+  rm -rf "$OUT/daygallery"
+  dotnet "$BENCH" make-photos "$OUT/daygallery" "$PHOTOS" "$SIZE" > /dev/null
+  rm -f "$OUT/daygallery"/*.json "$OUT/daygallery"/*.log
+  dotnet "$GAME" --size "$SIZE" --start-day "$TOUR_DAY" --autoplay --gallery-tour --ad-failure-rate 1 --stats --seed 1 --frames 30000 --data-dir "$OUT/daygallery" > "$OUT/daygallery.txt" 2> "$OUT/daygallery.log"
+  echo "| day $TOUR_DAY, then the gallery of $PHOTOS photos toured, one process | $(peak "$OUT/daygallery.txt") |"
 fi

@@ -127,6 +127,20 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
         if (options.Autoplay)
         {
             host._player = ScriptedPlayer.ForGame(ScriptedPlayer.SeedFor(setup.Seed));
+            if (options.GalleryTour)
+            {
+                // A whole window run as a player makes one: a day, then the gallery.
+                // The level is read first on the first frame, once --start-day has set it.
+                var rt = host._rt;
+                int? startLevel = null;
+                host._tour = new GalleryTour(() =>
+                {
+                    var level = rt.Store.GetInt(ProgressKeys.Level.Name);
+                    startLevel ??= level;
+                    return level > startLevel;
+                });
+                host._tour.JoinAfterInterruptions(host._player);
+            }
         }
         else if (options.GalleryTour)
         {

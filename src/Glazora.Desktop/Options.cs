@@ -110,6 +110,7 @@ public static class OptionsParser
           --profile            development: like --stats, plus each pass's time, draw calls, triangles and uploads per frame kind
           --bare-window        benchmark: open the same window and only clear and present it (with --frames, --size, --stats)
           --gallery-tour       benchmark: open the gallery from the title, scroll it to the end and back, then quit
+                               (with --autoplay: once the scripted player has finished its first day)
           --frame-log FILE     benchmark: write each frame's time, the finished-day count and the resident memory to FILE
           --clock-rate K       benchmark: the game's clock runs K (1 to 4) times the wall clock's pace, each frame still drawn
           -h, --help           show this text
@@ -338,10 +339,10 @@ public static class OptionsParser
             // The monkey already hands the mouse to the scripted player now and then.
             return new ParseResult(null, "--monkey and --autoplay cannot be combined: the monkey brings in the scripted player itself");
         }
-        if (options.GalleryTour && (options.Autoplay || options.Monkey || options.Headless))
+        if (options.GalleryTour && (options.Monkey || options.Headless))
         {
-            // The tour is its own scripted hand, and it measures the window.
-            return new ParseResult(null, "--gallery-tour plays by itself in the window: leave out --autoplay, --monkey and --headless");
+            // The tour is a scripted hand of its own (after an autoplayed day, if asked), and it measures the window.
+            return new ParseResult(null, "--gallery-tour plays in the window: leave out --monkey and --headless");
         }
         if (options.BareWindow && (options.Autoplay || options.Monkey || options.Headless || options.GalleryTour))
         {

@@ -22,7 +22,15 @@ internal sealed class GalleryTour
     /// <summary>Time after a flick for the glide to run out before the next one.</summary>
     public const float GlideSeconds = 0.3f;
 
+    private readonly Func<bool> _mayBegin;
+
     private bool _opened;
+
+    /// <param name="mayBegin">Whether the tour may open the gallery yet (after an autoplayed day, say); always, by default.</param>
+    public GalleryTour(Func<bool>? mayBegin = null)
+    {
+        _mayBegin = mayBegin ?? (static () => true);
+    }
     private bool _reachedEnd;
     private bool _backAtTop;
 
@@ -31,11 +39,17 @@ internal sealed class GalleryTour
 
     public ScriptedPlayer Player(int seed) => new(seed, null, [Playbook()]);
 
+    /// <summary>
+    /// The tour as one more thing a game-playing scripted player attends to before its day's
+    /// playbooks: it takes over on the title once it may begin.
+    /// </summary>
+    public void JoinAfterInterruptions(ScriptedPlayer player) => player.Interruptions.Add(Playbook());
+
     private Playbook Playbook()
     {
         var book = new Playbook(Name);
         book.Add("open the gallery",
-            s => !_opened && !Shows(s) && s.ButtonSaying("gallery") is not null,
+            s => !_opened && !Shows(s) && _mayBegin() && s.ButtonSaying("gallery") is not null,
             m =>
             {
                 _opened = true;

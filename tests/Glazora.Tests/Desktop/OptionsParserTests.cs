@@ -30,6 +30,7 @@ public class OptionsParserTests
         { ["--profile", "--autoplay"], new Options { Profile = true, Stats = true, Autoplay = true } },
         { ["--bare-window", "--size", "720x1280", "--stats"], new Options { BareWindow = true, Size = (720, 1280), Stats = true } },
         { ["--gallery-tour", "--profile"], new Options { GalleryTour = true, Profile = true, Stats = true } },
+        { ["--gallery-tour", "--autoplay"], new Options { GalleryTour = true, Autoplay = true } },
         // The last of a repeated option wins, so a script can append an override.
         { ["--frames", "5", "--frames", "9"], new Options { Frames = 9 } },
     };
@@ -67,8 +68,8 @@ public class OptionsParserTests
     [InlineData(new[] { "--data-dir=" }, "--data-dir needs a directory")]
     [InlineData(new[] { "--scene=" }, "--scene needs a scene name")]
     [InlineData(new[] { "--scene" }, "--scene needs a value")]
-    [InlineData(new[] { "--gallery-tour", "--autoplay" }, "--gallery-tour plays by itself")]
-    [InlineData(new[] { "--gallery-tour", "--headless" }, "--gallery-tour plays by itself")]
+    [InlineData(new[] { "--gallery-tour", "--monkey" }, "--gallery-tour plays in the window")]
+    [InlineData(new[] { "--gallery-tour", "--headless" }, "--gallery-tour plays in the window")]
     [InlineData(new[] { "--bare-window", "--monkey" }, "--bare-window runs no game")]
     [InlineData(new[] { "--bare-window", "--gallery-tour" }, "--bare-window runs no game")]
     [InlineData(new[] { "--profile=1" }, "--profile takes no value")]
