@@ -122,6 +122,7 @@ internal sealed class DesktopHost : IFrameCapture, IDisposable
         // copies the gone scene alone used can be told apart and let go first.
         var heapRelease = new HeapRelease(() => [Glazora.Content.Scenes.ContentWarmUp.Running, host._audio?.SoundsBuilt], () => host._renderer.ReleaseGoneScene());
         host._rt.Scenes.SceneLoaded += _ => heapRelease.SceneLoaded();
+        host._rt.Scenes.LargePartReleased += heapRelease.SceneLoaded;
         host._heapRelease = heapRelease;
         GameSetup.Install(host._rt, options);
         if (options.Autoplay)

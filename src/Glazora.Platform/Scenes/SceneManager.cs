@@ -45,6 +45,16 @@ public sealed class SceneManager
     /// <summary>Raised after a scene finished loading and its objects woke up.</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>
+    /// Raised when game code has just let go of a large part of the scene without loading
+    /// another (a finger of the five-finger day done with: its rigs, painted layers and copies):
+    /// a host may collect the garbage on the next frame, as it does after a scene load.
+    /// </summary>
+    public event Action? LargePartReleased;
+
+    /// <summary>Tells the host that a large part of the scene has just been let go (see <see cref="LargePartReleased"/>).</summary>
+    public void NoteLargePartReleased() => LargePartReleased?.Invoke();
+
     public void Register(string name, int buildIndex, Action<Scene> build)
     {
         var def = new SceneDefinition(name, buildIndex, build);

@@ -143,6 +143,8 @@ public sealed partial class FiveFingerActivtyController
         }
         GameFeedback.Hide(singleOilPaintNail);
         GameFeedback.Show(hand);
+        // The finger's copies and painted layers are garbage now, a scene's worth over the day.
+        Runtime.Current?.Scenes.NoteLargePartReleased();
 
         if (nail is not null)
         {
